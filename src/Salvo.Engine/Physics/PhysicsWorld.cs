@@ -285,7 +285,8 @@ public sealed class PhysicsWorld
         }
 
         var steps = 0;
-        while (_accumulator >= FixedDeltaTime && steps < MaxStepsPerFrame)
+        // The tolerance keeps frames that add up to a step in float arithmetic from coming up a hair short.
+        while (_accumulator >= FixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
         {
             _accumulator -= FixedDeltaTime;
             steps++;
@@ -479,7 +480,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void ResolvePending()
+    internal void ResolvePending()
     {
         // Bodies first: a rigidbody entering the world claims the colliders below it.
         for (var i = 0; i < _pendingBodies.Count; i++)

@@ -129,7 +129,19 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the body is simulated (in the world and not kinematic).</summary>
-    public bool IsDynamic => Body is not null && !_isKinematic;
+    public bool IsDynamic
+    {
+        get
+        {
+            if (Body is null && IsPending)
+            {
+                // Added or activated earlier this frame: enter now so a push right after creation is not lost.
+                Scene.Physics.ResolvePending();
+            }
+
+            return Body is not null && !_isKinematic;
+        }
+    }
 
     /// <summary>The Jitter2 body while this rigidbody is in the world.</summary>
     internal JitterBody? Body { get; set; }
