@@ -63,10 +63,10 @@ public sealed class GridGraph
     public float ProbeHeight { get; set; } = 4f;
 
     /// <summary>
-    /// Share of a node's side that its probe box covers. Below 1, a collider that only touches a node's border does
+    /// Share of a node's side that its probe box covers. Just below 1, a collider that only touches a node's border does
     /// not block it, so a box laid exactly over some nodes blocks those and not their neighbours.
     /// </summary>
-    public float ProbeFraction { get; set; } = 0.9f;
+    public float ProbeFraction { get; set; } = 0.98f;
 
     /// <summary>True once a scan finished after the last layout change.</summary>
     public bool IsScanned { get; private set; }
