@@ -16,11 +16,12 @@ namespace Salvo;
 /// One run of the game: finds the data directory, reads the settings, opens the log and the preferences, builds
 /// the scene and hands it to a host (headless or windowed).
 /// </summary>
-internal sealed class Launcher
+internal sealed class Launcher : IDisposable
 {
     private readonly IReadOnlyDictionary<string, string> _environment;
     private readonly TextWriter _output;
     private readonly CancellationToken _cancellation;
+    private FileLogOutput? _logFile;
 
     public Launcher(IReadOnlyDictionary<string, string> environment, TextWriter output, CancellationToken cancellation)
     {
@@ -35,16 +36,28 @@ internal sealed class Launcher
     /// <summary>The log file of the run, or null when it could not be opened.</summary>
     public string? LogFilePath { get; private set; }
 
-    /// <summary>Runs the game with <paramref name="options"/>.</summary>
+    /// <summary>Runs the game with <paramref name="options"/> in the host they choose.</summary>
     /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
     public int Run(LaunchOptions options)
+    {
+        var run = Prepare(options);
+        return options.Headless
+            ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
+            : RunWindowed(run.Scene, run.Settings, options, _cancellation);
+    }
+
+    /// <summary>
+    /// Sets a run up: creates the data directory, reads the settings, opens the log and the preferences (wiping
+    /// them for <c>--reset</c>) and builds the scene. Subcommands with hosts of their own start here.
+    /// </summary>
+    /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
+    public PreparedRun Prepare(LaunchOptions options)
     {
         var dataDirectory = CreateDataDirectory(options);
         var contentDirectory = options.ContentDirectory is { } content ? CheckContentDirectory(content) : null;
         var settings = LoadSettings(dataDirectory, options);
 
-        using var logFile = OpenLog(dataDirectory);
-        var log = Log!;
+        var log = OpenLog(dataDirectory);
         log.Info($"Salvo starting; data directory {dataDirectory}; {settings}");
 
         var preferences = Preferences.Open(new PreferencesFile(Path.Combine(dataDirectory, PreferencesFile.DefaultFileName)), log);
@@ -56,9 +69,7 @@ internal sealed class Launcher
         }
 
         var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, contentDirectory);
-        return options.Headless
-            ? RunHeadless(scene, options.Frames!.Value, _cancellation)
-            : RunWindowed(scene, settings, options, _cancellation);
+        return new PreparedRun(scene, settings, dataDirectory, contentDirectory);
     }
 
     /// <summary>
@@ -151,22 +162,29 @@ internal sealed class Launcher
         }
     }
 
-    private FileLogOutput? OpenLog(string dataDirectory)
+    /// <summary>Closes the log file; the program calls this after it has logged an unexpected failure.</summary>
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+        _logFile = null;
+    }
+
+    private LogSink OpenLog(string dataDirectory)
     {
         var log = new LogSink();
         log.AddOutput(new ConsoleLogOutput(_output));
         Log = log;
         try
         {
-            var file = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(dataDirectory), FileLogOutput.DefaultFileName));
-            log.AddOutput(file);
-            LogFilePath = file.Path;
-            return file;
+            _logFile = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(dataDirectory), FileLogOutput.DefaultFileName));
+            log.AddOutput(_logFile);
+            LogFilePath = _logFile.Path;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             log.Warning($"No log file this run: {exception.Message}");
-            return null;
         }
+
+        return log;
     }
 }

@@ -32,7 +32,8 @@ public static class Program
 
     /// <summary>
     /// Runs the program as <see cref="Main"/> does, with its streams, environment and cancellation given.
-    /// <paramref name="subcommands"/> adds commands to the command line (each runs with the shared options).
+    /// <paramref name="subcommands"/> adds commands to the command line; each runs with the run's launcher (to set
+    /// the run up with <see cref="Launcher.Prepare"/>) and the shared options.
     /// </summary>
     internal static int Run(
         IReadOnlyList<string> args,
@@ -40,15 +41,15 @@ public static class Program
         TextWriter error,
         IReadOnlyDictionary<string, string> environment,
         CancellationToken cancellation = default,
-        IEnumerable<(Command Command, Func<LaunchOptions, ParseResult, int> Action)>? subcommands = null)
+        IEnumerable<(Command Command, Func<Launcher, LaunchOptions, ParseResult, int> Action)>? subcommands = null)
     {
-        var launcher = new Launcher(environment, output, cancellation);
+        using var launcher = new Launcher(environment, output, cancellation);
         try
         {
             var commandLine = new SalvoCommandLine(launcher.Run);
             foreach (var (command, action) in subcommands ?? [])
             {
-                commandLine.AddSubcommand(command, action);
+                commandLine.AddSubcommand(command, (options, result) => action(launcher, options, result));
             }
 
             return commandLine.Invoke(args, output, error);

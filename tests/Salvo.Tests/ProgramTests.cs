@@ -21,7 +21,7 @@ public sealed class ProgramTests : IDisposable
     private static Outcome Run(
         string[] args,
         Dictionary<string, string>? environment = null,
-        IEnumerable<(Command, Func<LaunchOptions, ParseResult, int>)>? subcommands = null)
+        IEnumerable<(Command, Func<Launcher, LaunchOptions, ParseResult, int>)>? subcommands = null)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -126,7 +126,7 @@ public sealed class ProgramTests : IDisposable
     public void Options_are_accepted_before_and_after_a_subcommand(string commandLine)
     {
         LaunchOptions? seen = null;
-        var probe = (new Command("probe"), (Func<LaunchOptions, ParseResult, int>)((options, _) =>
+        var probe = (new Command("probe"), (Func<Launcher, LaunchOptions, ParseResult, int>)((_, options, _) =>
         {
             seen = options;
             return 0;
@@ -141,7 +141,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void An_unknown_option_after_a_subcommand_is_still_bad_input()
     {
-        var probe = (new Command("probe"), (Func<LaunchOptions, ParseResult, int>)((_, _) => 0));
+        var probe = (new Command("probe"), (Func<Launcher, LaunchOptions, ParseResult, int>)((_, _, _) => 0));
 
         var outcome = Run(["probe", "--bogus"], subcommands: [probe]);
 
@@ -152,12 +152,30 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void An_unexpected_failure_exits_1_with_one_line_and_no_stack_trace()
     {
-        var failing = (new Command("fail"), (Func<LaunchOptions, ParseResult, int>)((_, _) => throw new InvalidOperationException("the scene\nbroke")));
+        var failing = (new Command("fail"), (Func<Launcher, LaunchOptions, ParseResult, int>)((_, _, _) => throw new InvalidOperationException("the scene\nbroke")));
 
         var outcome = Run(["fail"], subcommands: [failing]);
 
         Assert.Equal(1, outcome.ExitCode);
         Assert.Equal("salvo: unexpected failure: InvalidOperationException: the scene broke", Assert.Single(outcome.ErrorLines));
+    }
+
+    [Fact]
+    public void A_failure_after_the_log_is_open_puts_its_details_in_the_log_file_only()
+    {
+        var failing = (new Command("fail"), (Func<Launcher, LaunchOptions, ParseResult, int>)((launcher, options, _) =>
+        {
+            launcher.Prepare(options);
+            throw new InvalidOperationException("the level broke");
+        }));
+
+        var outcome = Run(["fail", "--data-dir", DataDirectory], subcommands: [failing]);
+
+        var logFile = Path.Combine(DataDirectory, "logs", FileLogOutput.DefaultFileName);
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Equal($"salvo: unexpected failure: InvalidOperationException: the level broke (details in {logFile})", Assert.Single(outcome.ErrorLines));
+        Assert.DoesNotContain("   at ", outcome.Output, StringComparison.Ordinal);
+        Assert.Contains("    System.InvalidOperationException: the level broke", File.ReadAllText(logFile), StringComparison.Ordinal);
     }
 
     [Fact]
