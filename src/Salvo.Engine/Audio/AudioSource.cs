@@ -27,7 +27,10 @@ public sealed class AudioSource : Component
         set
         {
             _volume = System.Math.Clamp(value, 0f, 1f);
-            Scene.Audio.SetVolume(_voice, _volume);
+            if (_voice != 0)
+            {
+                Scene.Audio.SetVolume(_voice, _volume);
+            }
         }
     }
 
@@ -53,9 +56,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Plays <see cref="Clip"/> from its start; one-shots already sounding carry on.</summary>
     public void Play()
     {
-        Stop();
+        _playing = false;
+        Scene.Audio.Stop(_voice);
+        _voice = 0;
         if (Clip is null || !IsActiveAndEnabled)
         {
             return;
@@ -82,6 +88,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
     public void Stop()
     {
         _playing = false;

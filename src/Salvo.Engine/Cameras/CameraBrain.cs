@@ -26,7 +26,7 @@ public sealed class CameraBrain : Component
     /// <summary>The virtual camera that drives the camera now (the target of a running blend).</summary>
     public VirtualCamera? ActiveCamera { get; private set; }
 
-    public bool IsBlending => _blendDuration > 0f && _blendElapsed < _blendDuration;
+    public bool IsBlending => _blendDuration > 0f && _blendElapsed < _blendDuration - 1e-4f;
 
     /// <summary>The pose given to the camera in the last LateUpdate, before noise.</summary>
     public CameraState Output => _output;
