@@ -250,6 +250,7 @@ public sealed class Scene
         }
 
         FlushDestroys();
+        Physics.Release();
         Assets.Clear();
         Preferences.EndFrame();
     }
