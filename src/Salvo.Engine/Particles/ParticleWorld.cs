@@ -22,9 +22,10 @@ public sealed class ParticleWorld
     internal ParticleWorld(Scene scene)
     {
         _scene = scene;
+        Collisions = new PhysicsParticleCollisions(scene.Physics);
     }
 
-    /// <summary>The query particles collide through; null leaves particles passing through everything.</summary>
+    /// <summary>The query particles collide through (the scene's physics by default); null lets them pass through everything.</summary>
     public IParticleCollisionQuery? Collisions { get; set; }
 
     /// <summary>The live effects, in the order they were enabled.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salvo.Engine.Markers;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 
@@ -8,7 +9,7 @@ namespace Salvo.Engine.Rendering;
 /// The real camera: it looks down its transform's +z. The backend draws the scene from <see cref="Main"/>.
 /// It also holds the look of the backdrop: a vertical sky gradient and a distance fog that fades to the horizon colour.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IViewportProjector
 {
     /// <summary>The tag that makes a camera the main one when several are live.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -57,7 +58,8 @@ public sealed class Camera : Component
     /// <summary>
     /// Projects <paramref name="world"/> to the viewport (0..1 each way, y down) for a view of width ÷ height
     /// <paramref name="aspect"/>. Returns false when the point is behind the camera; <paramref name="viewport"/> is
-    /// then the mirrored projection, so flipping it about the centre gives the direction to point an arrow in.
+    /// then the projection of the point mirrored into the camera's front, so it still lies on the point's side
+    /// (behind and to the left gives x below 0.5) and an off-screen arrow can point at it.
     /// </summary>
     public bool WorldToViewport(Vector3 world, float aspect, out Vector2 viewport)
         => Projection.ToViewport(ViewMatrix * ProjectionMatrix(aspect), world, out viewport);

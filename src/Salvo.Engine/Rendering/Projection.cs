@@ -35,19 +35,14 @@ public static class Projection
 
     /// <summary>
     /// Projects <paramref name="world"/> through <paramref name="viewProjection"/> to the viewport (0..1, y down).
-    /// Returns false for a point behind the camera; the viewport point is then the mirrored projection (x and y flipped
-    /// about the centre), so an off-screen arrow flipped back points the right way.
+    /// Returns false for a point behind the camera; the viewport point is then the projection of its mirror image in
+    /// the camera's plane, so a point behind and to the left still lands left of centre and an edge arrow can point at it.
     /// </summary>
     public static bool ToViewport(in Matrix4x4 viewProjection, Vector3 world, out Vector2 viewport)
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
-        var w = clip.W;
-        var inFront = w > 1e-6f;
-        if (MathF.Abs(w) < 1e-6f)
-        {
-            w = -1e-6f;
-        }
-
+        var inFront = clip.W > 1e-6f;
+        var w = MathF.Max(MathF.Abs(clip.W), 1e-6f);
         viewport = new Vector2((clip.X / w * 0.5f) + 0.5f, 0.5f - (clip.Y / w * 0.5f));
         return inFront;
     }

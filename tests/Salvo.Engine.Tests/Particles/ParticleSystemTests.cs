@@ -166,6 +166,29 @@ public sealed class ParticleSystemTests
         Assert.Equal(1 << 8, query.LastMask);
     }
 
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, false)]   // a collider on a layer outside the mask is passed through
+    public void Particles_collide_with_the_scenes_colliders_on_the_masked_layers(int wallLayer, bool hits)
+    {
+        var wall = _stepper.Scene.CreateObject("Wall");
+        wall.Layer = wallLayer;
+        wall.Transform.Position = new Vector3(0f, 0f, 2f);
+        wall.AddComponent<Salvo.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
+        var wallListener = wall.AddComponent<ParticleListener>();
+        var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
+        effect.ConeAngle = 0f;
+        effect.ShapeRadius = 0f;
+        effect.StartSpeed = FloatRange.Constant(6f);
+        effect.CollidesWith = 1 << 8;
+        effect.Bursts.Add(new ParticleBurst(0f, 3));
+
+        _stepper.Step(30);
+
+        Assert.Equal(hits ? 3 : 0, wallListener.HitBy.Count);
+        Assert.Equal(hits ? 0 : 3, effect.ParticleCount);
+    }
+
     [Fact]
     public void Without_a_collision_mask_particles_pass_through()
     {

@@ -15,7 +15,8 @@ public sealed class ProjectionTests
     [InlineData(2f, 0f, 10f, true, 0.9f, 0.5f)]   // +x is right of centre
     [InlineData(-2f, 0f, 10f, true, 0.1f, 0.5f)]
     [InlineData(0f, 2f, 10f, true, 0.5f, 0.2f)]   // +y is above centre (viewport y grows downwards)
-    [InlineData(2f, 1f, -10f, false, 0.1f, 0.7f)] // behind: mirrored about the centre
+    [InlineData(2f, 1f, -10f, false, 0.9f, 0.3f)]  // behind: mirrored into the front, on the same side
+    [InlineData(-2f, -1f, -10f, false, 0.1f, 0.7f)]
     public void World_points_land_on_the_expected_side_of_the_viewport(float x, float y, float z, bool inFront, float expectX, float expectY)
     {
         var camera = CameraAt(Vector3.Zero, Quaternion.Identity, fieldOfView: 60f);
@@ -62,6 +63,29 @@ public sealed class ProjectionTests
         var back = Vector3.Transform(world, Projection.View(position, rotation));
 
         Support.VectorAssert.Near(local, back);
+    }
+
+    [Theory]
+    //          world point      arrow edge x (viewport)
+    [InlineData(-3f, 0f, -10f, 0.1f)]   // behind and to the left: the arrow sits on the left edge
+    [InlineData(3f, 0f, -10f, 0.9f)]
+    [InlineData(30f, 0f, 10f, 0.9f)]    // in front, far off to the right
+    public void Hud_markers_placed_through_the_real_camera_point_towards_the_object(float x, float y, float z, float edgeX)
+    {
+        var camera = CameraAt(Vector3.Zero, Quaternion.Identity, fieldOfView: 60f);
+        var markers = camera.Scene.CreateObject("Hud").AddComponent<Salvo.Engine.Markers.HudMarkerSystem>();
+        markers.Projector = camera;
+        markers.ScreenSize = new Vector2(540f, 960f);
+        markers.OffScreenIndicatorsEnabled = true;
+        var tank = camera.Scene.CreateObject("Tank").AddComponent<Salvo.Engine.Markers.HudMarkerElement>();
+        tank.Offset = Vector3.Zero;
+        tank.Transform.Position = new Vector3(x, y, z);
+
+        camera.Scene.Step(1f / 60f);
+
+        var placement = Assert.Single(markers.Placements);
+        Assert.False(placement.OnScreen);
+        Assert.Equal(MathF.Sign(edgeX - 0.5f), MathF.Sign(placement.Viewport.X - 0.5f));
     }
 
     private static float Ndc(Matrix4x4 projection, float depth)
