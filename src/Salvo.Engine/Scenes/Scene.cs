@@ -245,6 +245,7 @@ public sealed class Scene
         }
 
         FlushDestroys();
+        Physics.Release();
         Assets.Clear();
         Preferences.EndFrame();
     }
