@@ -24,10 +24,10 @@ public sealed class Pathfinder : Component
     /// <summary>The graphs, in the order they are scanned and searched.</summary>
     public IReadOnlyList<GridGraph> Graphs => _graphs;
 
-    /// <summary>What a scan asks whether a node is blocked. Nothing is blocked until one is set.</summary>
+    /// <summary>What a scan asks whether a node is blocked; by default the colliders of the scene's physics.</summary>
     public INodeObstacleProbe ObstacleProbe
     {
-        get => _obstacleProbe ?? NothingBlocks.Instance;
+        get => _obstacleProbe ??= new PhysicsObstacleProbe(Scene.Physics);
         set => _obstacleProbe = value;
     }
 
@@ -234,12 +234,5 @@ public sealed class Pathfinder : Component
         }
 
         waypoints.Add(end);
-    }
-
-    private sealed class NothingBlocks : INodeObstacleProbe
-    {
-        public static readonly NothingBlocks Instance = new();
-
-        public bool IsBlocked(Vector3 centre, Vector3 halfExtents, int layerMask) => false;
     }
 }
