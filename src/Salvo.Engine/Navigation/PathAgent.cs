@@ -11,7 +11,8 @@ namespace Salvo.Engine.Navigation;
 /// last waypoint follows the destination. The object heads for each waypoint at <see cref="MaxSpeed"/>, changes its
 /// velocity by at most <see cref="Acceleration"/> per second, and on the last stretch closes <see cref="ArrivalRate"/>
 /// of the remaining distance per second on top of the destination's own <see cref="DestinationVelocity"/>, so it keeps
-/// up with a moving destination instead of trailing it. It turns to face where it goes at <see cref="TurnSpeed"/>.
+/// up with a moving destination instead of trailing it. The destination is where to be at the end of the frame, so
+/// whoever moves it should do so before the agent's Update. It turns to face where it goes at <see cref="TurnSpeed"/>.
 /// It never steps from a walkable node onto a blocked one: such a step slides along the free axis or stops.
 /// Switched off, or without a destination, the agent leaves its transform alone. A frame allocates nothing.
 /// </summary>
@@ -199,8 +200,9 @@ public sealed class PathAgent : Component
         var toTarget = _waypoints[_nextWaypoint] - position;
         if (_nextWaypoint == last)
         {
+            // The destination is where to be at the end of this frame, which drifting at its velocity would overshoot.
             var feedForward = _pathEndsAtDestination ? DestinationVelocity : Vector3.Zero;
-            return ClampLength(feedForward + (toTarget * ArrivalRate), MaxSpeed);
+            return ClampLength(feedForward + ((toTarget - (feedForward * deltaTime)) * ArrivalRate), MaxSpeed);
         }
 
         var distance = toTarget.Length();
