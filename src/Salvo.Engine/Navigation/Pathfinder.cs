@@ -19,7 +19,7 @@ public sealed class Pathfinder : Component
     private int _nodesPerScanStep = 256;
 
     /// <summary>The first live pathfinder of the current scene, or null.</summary>
-    public static Pathfinder? Active => Scenes.Scene.Current?.FindFirst<Pathfinder>();
+    public static Pathfinder? Active => Scene.Current?.FindFirst<Pathfinder>();
 
     /// <summary>The graphs, in the order they are scanned and searched.</summary>
     public IReadOnlyList<GridGraph> Graphs => _graphs;
