@@ -3,7 +3,7 @@ using Salvo.Engine.Hosting;
 
 namespace Salvo.Engine.Raylib.Hosting;
 
-/// <summary>How <see cref="WindowHost.Run"/> opens and runs the window.</summary>
+/// <summary>How <c>WindowHost.Run</c> opens and runs the window.</summary>
 public sealed class WindowHostOptions
 {
     /// <summary>Window width in pixels; with <see cref="Height"/> it also fixes the view's aspect, kept when resized.</summary>
