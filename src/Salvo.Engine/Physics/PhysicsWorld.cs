@@ -58,8 +58,8 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _scratchProxies = new();
     private readonly List<Arbiter> _scratchArbiters = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
-    private readonly List<PendingContact> _newContacts = new();
-    private readonly List<ContactEvent> _events = new();
+    private readonly List<PendingContact> _newContacts = new(64);
+    private readonly List<ContactEvent> _events = new(64);
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost _rayPostFilter;
@@ -149,13 +149,16 @@ public sealed class PhysicsWorld
         }
 
         _queryMask = layerMask;
-        if (!_world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPreFilter, _rayPostFilter, out var proxy, out var normal, out var lambda)
-            || proxy is not IColliderShape shape)
+        var tree = _world.DynamicTree;
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        if (!tree.RayCast(from, along, maxDistance, _rayPreFilter, _rayPostFilter, out var proxy, out var normal, out var lambda)
+            || ColliderShapes.Owner(proxy!) is not { } collider)
         {
             return false;
         }
 
-        hit = new RaycastHit(shape.Collider, origin + (unit * lambda), normal.ToNumerics(), lambda);
+        hit = new RaycastHit(collider, origin + (unit * lambda), normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -192,14 +195,16 @@ public sealed class PhysicsWorld
         _queryMask = layerMask;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
-        if (!_world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPreFilter, _sweepPostFilter, out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
-            || proxy is not IColliderShape shape)
+        var tree = _world.DynamicTree;
+        // The post-filter drops a collider the sphere starts inside (Jitter2 reports it at distance 0) and searches on.
+        if (!tree.SweepCastSphere(radius, from, along, maxDistance, _sweepPreFilter, _sweepPostFilter, out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
+            || ColliderShapes.Owner(proxy!) is not { } collider)
         {
             return false;
         }
 
         // Jitter2's sweep normal points from the sphere towards the shape; the surface normal faces the other way.
-        hit = new RaycastHit(shape.Collider, pointOnHit.ToNumerics(), -normal.ToNumerics(), lambda);
+        hit = new RaycastHit(collider, pointOnHit.ToNumerics(), -normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -227,10 +232,10 @@ public sealed class PhysicsWorld
         _world.DynamicTree.Query(_scratchProxies, box);
         for (var i = 0; i < _scratchProxies.Count; i++)
         {
-            if (_scratchProxies[i] is IColliderShape owned && InMask(layerMask, owned.Collider)
+            if (ColliderShapes.Owner(_scratchProxies[i]) is { } collider && InMask(layerMask, collider)
                 && Overlaps(ref sphere, ref orientation, ref position, (RigidBodyShape)_scratchProxies[i]))
             {
-                results.Add(owned.Collider);
+                results.Add(collider);
                 added++;
             }
         }
@@ -268,7 +273,7 @@ public sealed class PhysicsWorld
         _world.DynamicTree.Query(_scratchProxies, bounds);
         for (var i = 0; i < _scratchProxies.Count && !found; i++)
         {
-            found = _scratchProxies[i] is IColliderShape owned && InMask(layerMask, owned.Collider)
+            found = ColliderShapes.Owner(_scratchProxies[i]) is { } collider && InMask(layerMask, collider)
                 && Overlaps(ref box, ref orientation, ref position, (RigidBodyShape)_scratchProxies[i]);
         }
 
@@ -451,7 +456,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && InMask(_queryMask, shape.Collider);
+    private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => ColliderShapes.Owner(proxy) is { } collider && InMask(_queryMask, collider);
 
     private World EnsureWorld()
     {
@@ -753,6 +758,18 @@ public sealed class PhysicsWorld
     private void SyncAttachedCollider(Collider collider, Rigidbody rigidbody)
     {
         var transform = collider.Transform;
+        if (ReferenceEquals(transform, rigidbody.Transform))
+        {
+            // Only the scale can change such a shape, and only game code moving the transform changes the scale.
+            if (transform.WorldVersion != rigidbody.SeenWorldVersion && transform.LossyScale != collider.ShapeScale)
+            {
+                collider.IsGeometryDirty = true;
+                MarkPending(collider);
+            }
+
+            return;
+        }
+
         if (transform.WorldVersion == collider.SeenWorldVersion && transform.JumpVersion == collider.SeenJumpVersion)
         {
             return;
