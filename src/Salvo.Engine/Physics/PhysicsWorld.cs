@@ -731,6 +731,7 @@ public sealed class PhysicsWorld
         var target = transform.Position;
         var far = Vector3.DistanceSquared(target, body.Position.ToNumerics()) > TeleportDistance * TeleportDistance;
         rigidbody.SeenJumpVersion = transform.JumpVersion;
+        rigidbody.SeenWorldVersion = transform.WorldVersion;
         if (rigidbody.IsKinematic)
         {
             // A kinematic body is otherwise swept to its transform by velocity in the next step.
@@ -744,7 +745,6 @@ public sealed class PhysicsWorld
             return;
         }
 
-        rigidbody.SeenWorldVersion = transform.WorldVersion;
         Teleport(body, target, transform.Rotation, tree);
         rigidbody.WrittenPosition = target;
         rigidbody.WrittenRotation = transform.Rotation;
