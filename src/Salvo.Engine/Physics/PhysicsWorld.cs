@@ -73,6 +73,9 @@ public sealed class PhysicsWorld
     private uint _syncedEpoch;
     private int _queryMask;
 
+    /// <summary>Steps left in the frame's run (1 outside it): a kinematic body has that many steps to reach its transform.</summary>
+    private int _stepsLeftInFrame = 1;
+
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
@@ -137,19 +140,11 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = AllLayers)
     {
         hit = default;
-        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
+        if (BeginCast(direction, maxDistance, layerMask, out var unit) is not { } tree)
         {
             return false;
         }
 
-        Flush();
-        if (_world is null)
-        {
-            return false;
-        }
-
-        _queryMask = layerMask;
-        var tree = _world.DynamicTree;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
         if (!tree.RayCast(from, along, maxDistance, _rayPreFilter, _rayPostFilter, out var proxy, out var normal, out var lambda)
@@ -181,21 +176,14 @@ public sealed class PhysicsWorld
         }
 
         hit = default;
-        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
+        if (BeginCast(direction, maxDistance, layerMask, out var unit) is not { } tree)
         {
             return false;
         }
 
-        Flush();
-        if (_world is null)
-        {
-            return false;
-        }
-
-        _queryMask = layerMask;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
-        var tree = _world.DynamicTree;
+
         // The post-filter drops a collider the sphere starts inside (Jitter2 reports it at distance 0) and searches on.
         if (!tree.SweepCastSphere(radius, from, along, maxDistance, _sweepPreFilter, _sweepPostFilter, out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
             || ColliderShapes.Owner(proxy!) is not { } collider)
@@ -304,8 +292,11 @@ public sealed class PhysicsWorld
 
         for (var i = 0; i < steps; i++)
         {
-            StepOnce(steps - i);
+            _stepsLeftInFrame = steps - i;
+            StepOnce(_stepsLeftInFrame);
         }
+
+        _stepsLeftInFrame = 1;
     }
 
     /// <summary>Called by <see cref="Transform"/> whenever a pose changes or an object jumps, so queries know to look.</summary>
@@ -388,11 +379,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    /// <summary>The tree to cast in, brought up to date, or null when the cast cannot hit anything.</summary>
+    private DynamicTree? BeginCast(Vector3 direction, float maxDistance, int layerMask, out Vector3 unit)
     {
         var length = direction.Length();
-        unit = length > 1e-12f && float.IsFinite(length) ? direction / length : default;
-        return length > 1e-12f && float.IsFinite(length);
+        var valid = length > 1e-12f && float.IsFinite(length) && maxDistance > 0f;
+        unit = valid ? direction / length : default;
+        if (!valid)
+        {
+            return null;
+        }
+
+        Flush();
+        _queryMask = layerMask;
+        return _world?.DynamicTree;
     }
 
     private static bool InMask(int mask, Collider collider) => (mask & (1 << collider.SceneObject.Layer)) != 0;
@@ -729,7 +729,8 @@ public sealed class PhysicsWorld
 
         var body = rigidbody.Body!;
         var target = transform.Position;
-        var far = Vector3.DistanceSquared(target, body.Position.ToNumerics()) > TeleportDistance * TeleportDistance;
+        var reach = TeleportDistance * _stepsLeftInFrame;
+        var far = Vector3.DistanceSquared(target, body.Position.ToNumerics()) > reach * reach;
         rigidbody.SeenJumpVersion = transform.JumpVersion;
         rigidbody.SeenWorldVersion = transform.WorldVersion;
         if (rigidbody.IsKinematic)

@@ -213,6 +213,21 @@ public sealed class PhysicsQueryTests
         Assert.Equal(expected, hit.Distance, 2);
     }
 
+    [Fact]
+    public void A_size_that_is_not_a_finite_number_is_refused_and_the_collider_keeps_working()
+    {
+        var fixture = new PhysicsFixture();
+        var sphere = fixture.StaticSphere("ball", new Vector3(0, 0, 10), 1f);
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => sphere.Radius = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.StaticBox("box", Vector3.Zero, new Vector3(1, float.PositiveInfinity, 1)));
+
+        Assert.Contains("finite", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1f, sphere.Radius);
+        Assert.True(fixture.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(9f, hit.Distance, 2);
+    }
+
     private static SceneObject ScaledParent(PhysicsFixture fixture, Vector3 scale)
     {
         var parent = fixture.Scene.CreateObject("parent");
