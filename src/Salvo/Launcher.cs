@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Threading;
+using Ostrel.Systems.Core;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
@@ -22,6 +23,7 @@ internal sealed class Launcher : IDisposable
     private readonly TextWriter _output;
     private readonly CancellationToken _cancellation;
     private FileLogOutput? _logFile;
+    private ConsoleLogOutput? _console;
 
     public Launcher(IReadOnlyDictionary<string, string> environment, TextWriter output, CancellationToken cancellation)
     {
@@ -152,9 +154,12 @@ internal sealed class Launcher : IDisposable
             overrides.Add(new SettingOverride("uncapped", "true", "option --uncapped"));
         }
 
+        var settingsFile = Path.Combine(dataDirectory, Settings.FileName);
         try
         {
-            return SettingsLoader.Load(Path.Combine(dataDirectory, Settings.FileName), _environment, overrides);
+            // Every install gets its own cipher key and vector, written once into its settings file.
+            SettingsKeySource.EnsureInstallKeys(settingsFile);
+            return SettingsLoader.Load(settingsFile, _environment, overrides);
         }
         catch (SettingsException exception)
         {
@@ -165,19 +170,33 @@ internal sealed class Launcher : IDisposable
     /// <summary>Closes the log file; the program calls this after it has logged an unexpected failure.</summary>
     public void Dispose()
     {
-        _logFile?.Dispose();
-        _logFile = null;
+        if (_console is not null)
+        {
+            Ostrel.Log.Unscoped.RemoveOutput(_console);
+            _console = null;
+        }
+
+        if (_logFile is not null)
+        {
+            Ostrel.Log.Unscoped.RemoveOutput(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
     }
 
     private LogSink OpenLog(string dataDirectory)
     {
+        // Framework lines written on threads that have no current scene reach the same outputs.
         var log = new LogSink();
-        log.AddOutput(new ConsoleLogOutput(_output));
+        _console = new ConsoleLogOutput(_output);
+        log.AddOutput(_console);
+        Ostrel.Log.Unscoped.AddOutput(_console);
         Log = log;
         try
         {
             _logFile = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(dataDirectory), FileLogOutput.DefaultFileName));
             log.AddOutput(_logFile);
+            Ostrel.Log.Unscoped.AddOutput(_logFile);
             LogFilePath = _logFile.Path;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
