@@ -134,8 +134,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
         Rlgl.EnableDepthTest();
-        Rlgl.ClearScreenBuffers();
-        RL.ClearBackground(Color.Blank);
         SetVector3(_lightDirLoc, frame.LightDirection);
         SetVector3(_lightColorLoc, frame.LightColor.ToRgb());
         SetVector3(_ambientLoc, frame.AmbientColor.ToRgb());

@@ -127,6 +127,21 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Turning_play_on_enable_off_right_after_adding_the_effect_keeps_it_still_until_played()
+    {
+        var effect = _stepper.Scene.CreateObject("Explosion").AddComponent<ParticleSystem>();
+        effect.PlayOnEnable = false;
+        effect.Bursts.Add(new ParticleBurst(0f, 5));
+
+        _stepper.Step(5);
+        Assert.False(effect.IsPlaying);
+        effect.Play();
+        _stepper.Step();
+
+        Assert.Equal(5, effect.ParticleCount);
+    }
+
+    [Fact]
     public void An_effect_that_returns_itself_to_a_pool_when_it_stops_does_not_disturb_the_others()
     {
         var first = AddEffect(loop: false, duration: 0.05f, lifetime: 0.05f);
