@@ -194,7 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return shader;
     }
 
-    private static RenderTexture2D LoadShadowTarget(int size)
+    internal static RenderTexture2D LoadShadowTarget(int size)
     {
         var framebuffer = Rlgl.LoadFramebuffer();
         var depth = Rlgl.LoadTextureDepth(size, size, false);
