@@ -77,9 +77,7 @@ public sealed class ParticleSystemTests
     {
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
         effect.SimulationSpace = ParticleSpace.World;
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(4f);
+        StraightAhead(effect, speed: 4f);
         effect.GravityModifier = 1f;
         effect.Bursts.Add(new ParticleBurst(0f, 1));
 
@@ -167,9 +165,7 @@ public sealed class ParticleSystemTests
         _stepper.Scene.Particles.Collisions = query;
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
         var effectListener = effect.SceneObject.AddComponent<ParticleListener>();
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(6f);
+        StraightAhead(effect, speed: 6f);
         effect.CollidesWith = 1 << 8;
         effect.Bursts.Add(new ParticleBurst(0f, 2));
 
@@ -192,9 +188,7 @@ public sealed class ParticleSystemTests
         wall.AddComponent<Salvo.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
         var wallListener = wall.AddComponent<ParticleListener>();
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(6f);
+        StraightAhead(effect, speed: 6f);
         effect.CollidesWith = 1 << 8;
         effect.Bursts.Add(new ParticleBurst(0f, 3));
 
@@ -240,6 +234,14 @@ public sealed class ParticleSystemTests
         effect.RateOverTime = 0f;
         effect.StartLifetime = FloatRange.Constant(lifetime);
         return effect;
+    }
+
+    /// <summary>Every particle is born at the effect's centre and flies along +z at <paramref name="speed"/>.</summary>
+    private static void StraightAhead(ParticleSystem effect, float speed)
+    {
+        effect.ConeAngle = 0f;
+        effect.ShapeRadius = 0f;
+        effect.StartSpeed = FloatRange.Constant(speed);
     }
 
     private sealed class ParticleListener : Component

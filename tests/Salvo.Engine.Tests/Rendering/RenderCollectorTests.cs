@@ -98,6 +98,24 @@ public sealed class RenderCollectorTests
     }
 
     [Fact]
+    public void Billboards_face_the_camera_at_their_size()
+    {
+        var camera = Camera.MainOf(_scene)!;
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.8f, 0.3f, 0f);
+        var flare = _scene.CreateObject("Flare").AddComponent<Billboard>();
+        flare.Size = new Vector2(2f, 3f);
+        flare.Transform.Position = new Vector3(1f, 2f, 3f);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var world = _frame.Batches.Single(b => b.Mesh == Mesh.Quad).Instances[0].World;
+        var facing = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, world));
+        Support.VectorAssert.Near(-camera.Transform.Forward, facing);
+        Assert.Equal(3f, Vector3.TransformNormal(Vector3.UnitY, world).Length(), 4);
+        Assert.Equal(new Vector3(1f, 2f, 3f), world.Translation);
+    }
+
+    [Fact]
     public void The_shadow_box_centres_on_the_camera_focus_and_holds_points_within_half_its_size()
     {
         var camera = Camera.MainOf(_scene)!.Transform;
