@@ -74,7 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         BeginView(view, windowHeight);
-        RL.DrawRectangleGradientV(0, 0, view.Width, view.Height, frame.SkyTopColor.ToRaylib(), frame.SkyHorizonColor.ToRaylib());
+        DrawSky(frame, view);
         if (frame.HasCamera)
         {
             DrawLit(frame);
@@ -106,6 +106,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.UnloadShader(_lit);
         RL.UnloadShader(_depth);
         Rlgl.UnloadFramebuffer(_shadowTarget.Id);
+    }
+
+    private static void DrawSky(RenderFrame frame, Letterbox view)
+    {
+        var horizon = (int)MathF.Round(frame.HorizonViewportY * view.Height);
+        var top = frame.SkyTopColor.ToRaylib();
+        var bottom = frame.SkyHorizonColor.ToRaylib();
+        if (horizon > 0)
+        {
+            RL.DrawRectangleGradientV(0, 0, view.Width, horizon, top, bottom);
+        }
+
+        if (horizon < view.Height)
+        {
+            RL.DrawRectangle(0, horizon, view.Width, view.Height - horizon, bottom);
+        }
     }
 
     private void DrawShadowMap(RenderFrame frame)

@@ -97,6 +97,21 @@ public sealed class RenderCollectorTests
         Assert.Equal(5f, xs[1], 3);
     }
 
+    [Theory]
+    //          pitch (degrees, + looks down)  horizon in the view
+    [InlineData(0f, 0.5f)]
+    [InlineData(20f, 0.185f)]   // 0.5 - tan(20°) ÷ tan(30°) ÷ 2
+    [InlineData(-20f, 0.815f)]
+    [InlineData(90f, 0f)]      // straight down: no sky in view
+    public void The_horizon_line_follows_the_cameras_pitch(float pitchDegrees, float expected)
+    {
+        Camera.MainOf(_scene)!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        Assert.InRange(_frame.HorizonViewportY, expected - 0.005f, expected + 0.005f);
+    }
+
     [Fact]
     public void Billboards_face_the_camera_at_their_size()
     {
