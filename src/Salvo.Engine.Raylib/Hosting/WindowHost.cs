@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using Raylib_cs;
+using Salvo.Engine.Audio;
+using Salvo.Engine.Input;
 using Salvo.Engine.Raylib.Audio;
 using Salvo.Engine.Raylib.Input;
 using Salvo.Engine.Raylib.Rendering;
@@ -96,16 +98,22 @@ public static class WindowHost
         private readonly TextDrawer _text;
         private readonly SceneRenderer _renderer;
         private readonly RaylibAudioDevice _audio;
+        private readonly IInputSource? _previousInput;
+        private readonly IAudioDevice? _previousAudio;
 
         public WindowLoop(Scene scene, WindowHostOptions options)
         {
             _scene = scene;
             _options = options;
             _aspect = (float)options.Width / options.Height;
-            _text = new TextDrawer(options.FontPath);
+            _text = new TextDrawer(options.FontPath ?? FindBundledFont());
             _renderer = new SceneRenderer(_text);
             _audio = new RaylibAudioDevice();
-            scene.Input.Source = _input;
+
+            // A source set before the run (the autoplay bot's script) keeps driving the game; the window's is the default.
+            _previousInput = scene.Input.Source;
+            scene.Input.Source ??= _input;
+            _previousAudio = scene.Audio.Device;
             scene.Audio.Device = _audio;
             options.WindowOpened?.Invoke(_control);
         }
@@ -168,11 +176,26 @@ public static class WindowHost
 
         public void Dispose()
         {
-            _scene.Input.Source = null;
-            _scene.Audio.Device = null;
+            _scene.Input.Source = _previousInput;
+            _scene.Audio.Device = _previousAudio;
             _renderer.Dispose();
             _text.Dispose();
             _audio.Dispose();
+        }
+
+        /// <summary>The game's font shipped beside the program or in the working directory, if there.</summary>
+        private static string? FindBundledFont()
+        {
+            foreach (var root in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            {
+                var path = Path.Combine(root, "assets", "fonts", "DejaVuSans.ttf");
+                if (File.Exists(path))
+                {
+                    return path;
+                }
+            }
+
+            return null;
         }
 
         private void DrawFrame(Letterbox view)
