@@ -189,10 +189,10 @@ public sealed class ParticleSystem : Component
 
         if (IsEmitting)
         {
-            Emit(deltaTime, random);
+            EmitOverCycle(deltaTime, random);
         }
 
-        Age(deltaTime, world);
+        Move(deltaTime, world);
         if (!IsEmitting && ParticleCount == 0)
         {
             IsPlaying = false;
@@ -202,7 +202,7 @@ public sealed class ParticleSystem : Component
         return false;
     }
 
-    private void Emit(float deltaTime, Random random)
+    private void EmitOverCycle(float deltaTime, Random random)
     {
         var duration = MathF.Max(Duration, 1e-3f);
         _cycleTime += deltaTime;
@@ -297,7 +297,7 @@ public sealed class ParticleSystem : Component
         direction = Vector3.Normalize((disc * MathF.Sin(tilt)) + new Vector3(0f, 0f, MathF.Cos(tilt)));
     }
 
-    private void Age(float deltaTime, ParticleWorld world)
+    private void Move(float deltaTime, ParticleWorld world)
     {
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
         if (SimulationSpace == ParticleSpace.Local)
