@@ -52,6 +52,42 @@ public sealed class WindowRenderTests
         }
     }
 
+    [WindowFact]
+    public void A_resized_window_keeps_the_views_aspect_with_black_bars_and_measures_input_inside_the_view()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"salvo-letterbox-{Guid.NewGuid():N}.png");
+        var scene = new Scene();
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        Glowing(scene, Red, new Vector3(0f, 0f, 3f)).Transform.LocalScale = new Vector3(4f);   // fills the view
+        var overlaySizes = new System.Collections.Generic.List<(int, int)>();
+
+        try
+        {
+            var code = WindowHost.Run(scene, new WindowHostOptions
+            {
+                Width = 270,
+                Height = 480,
+                Frames = 4,
+                ScreenshotPath = path,
+                WindowOpened = control => control.SetSize(480, 480),
+                Overlay = (w, h) => overlaySizes.Add((w, h)),
+            });
+
+            Assert.Equal(0, code);
+            var image = RgbaImage.Load(path);
+            Assert.Equal((480, 480), (image.Width, image.Height));
+            AssertNear(ColorRgba.Black, image[20, 240]);     // left bar
+            AssertNear(ColorRgba.Black, image[460, 240]);    // right bar
+            AssertNear(Red, image[240, 240]);
+            Assert.Equal((270, 480), overlaySizes[^1]);
+            Assert.Equal(new Vector2(270f, 480f), scene.Input.ScreenSize);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static MeshRenderer Glowing(Scene scene, ColorRgba color, Vector3 position)
     {
         var renderer = scene.CreateObject("Marker").AddComponent<MeshRenderer>();
