@@ -111,6 +111,9 @@ public sealed class Scene
     /// <summary>Objects that exist and are not destroyed yet (destroy-pending ones included).</summary>
     public int ObjectCount { get; private set; }
 
+    /// <summary>Wall-clock time the physics phase of the last step took (the F3 overlay shows it).</summary>
+    public TimeSpan LastPhysicsTime { get; private set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
 
@@ -225,7 +228,9 @@ public sealed class Scene
             Time.Advance(deltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime, Log);
             RunStartPhase();
+            var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Physics.Simulate(Time.DeltaTime);
+            LastPhysicsTime = System.Diagnostics.Stopwatch.GetElapsedTime(physicsStart);
             RunUpdate(_updateList, ComponentHook.Update);
             Routines.Step();
             Scheduler.Step();
