@@ -1,0 +1,56 @@
+using System;
+using Salvo.Engine.Scenes;
+
+namespace Ostrel.Systems.UI;
+
+/// <summary>
+/// Raises the listeners of a UI callback one by one, so that one that throws is logged as an error line and the
+/// others still run: a failing screen must not leave the rest of the interface in the previous state. Callbacks of
+/// the UI run on state changes and presses, never per frame, so walking the invocation list costs nothing that
+/// matters.
+/// </summary>
+internal static class CallbackList
+{
+    public static void Raise(Action? listeners, Scene? scene, string what)
+    {
+        if (listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception exception)
+            {
+                LogFailure(scene, what, exception);
+            }
+        }
+    }
+
+    public static void Raise<T>(Action<T>? listeners, T argument, Scene? scene, string what)
+    {
+        if (listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)listener)(argument);
+            }
+            catch (Exception exception)
+            {
+                LogFailure(scene, what, exception);
+            }
+        }
+    }
+
+    private static void LogFailure(Scene? scene, string what, Exception exception)
+        => (scene ?? Scene.Current)?.Log.Error($"A listener of {what} failed: {exception.GetType().Name}: {exception.Message}", exception);
+}
