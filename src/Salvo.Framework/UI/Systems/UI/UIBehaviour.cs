@@ -28,6 +28,7 @@ public class UIBehaviour : Component
     private Action<UIState>? _stateListener;
     private Action? _openSlideEnded;
     private Action? _closeSlideEnded;
+    private UISystem? _uiSystem;
     private UISystem? _subscribedTo;
     private Tween _slide;
     private bool _slidingOut;
@@ -63,8 +64,19 @@ public class UIBehaviour : Component
         }
     }
 
-    /// <summary>The state machine this screen follows; it subscribes while enabled.</summary>
-    public UISystem? UISystem { get; set; }
+    /// <summary>The state machine this screen follows while it is enabled (set on a live screen, it is followed from then on).</summary>
+    public UISystem? UISystem
+    {
+        get => _uiSystem;
+        set
+        {
+            _uiSystem = value;
+            if (IsActiveAndEnabled)
+            {
+                Subscribe();
+            }
+        }
+    }
 
     /// <summary>The states in which this screen is shown.</summary>
     public List<UIState> ActiveStates { get; } = new();
@@ -92,23 +104,11 @@ public class UIBehaviour : Component
         CallbackList.Raise(OnClose, Scene, "the closing of " + Name);
     }
 
-    protected override void OnEnable()
-    {
-        _stateListener ??= UISystem_OnStateChanged;
-        _subscribedTo = UISystem;
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.OnStateChanged += _stateListener;
-        }
-    }
+    protected override void OnEnable() => Subscribe();
 
     protected override void OnDisable()
     {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.OnStateChanged -= _stateListener;
-            _subscribedTo = null;
-        }
+        Unsubscribe();
 
         // A screen switched off mid-slide must not leave its buttons dead for the next time it is shown.
         ReleasePresses();
@@ -138,6 +138,26 @@ public class UIBehaviour : Component
             {
                 OnClosed();
             }
+        }
+    }
+
+    private void Subscribe()
+    {
+        Unsubscribe();
+        _stateListener ??= UISystem_OnStateChanged;
+        _subscribedTo = _uiSystem;
+        if (_subscribedTo is not null)
+        {
+            _subscribedTo.OnStateChanged += _stateListener;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribedTo is not null)
+        {
+            _subscribedTo.OnStateChanged -= _stateListener;
+            _subscribedTo = null;
         }
     }
 

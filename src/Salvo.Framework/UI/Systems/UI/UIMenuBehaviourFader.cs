@@ -17,6 +17,8 @@ public class UIMenuBehaviourFader : ImageElement
     /// <summary>How long a fade in or out lasts.</summary>
     public const float FadeSeconds = 0.33f;
 
+    private bool _overrideBehaviour;
+    private UIBehaviour? _overridenBehaviour;
     private UIBehaviour? _behaviour;
     private UIBehaviour? _subscribedTo;
     private Action? _openListener;
@@ -30,16 +32,32 @@ public class UIMenuBehaviourFader : ImageElement
     public float DarkAlpha { get; set; } = 0.5f;
 
     /// <summary>Whether the fader follows <see cref="OverridenBehaviour"/> instead of the screen it sits in.</summary>
-    public bool OverrideBehaviour { get; set; }
+    public bool OverrideBehaviour
+    {
+        get => _overrideBehaviour;
+        set
+        {
+            _overrideBehaviour = value;
+            Resubscribe();
+        }
+    }
 
     /// <summary>The screen followed when <see cref="OverrideBehaviour"/> is set.</summary>
-    public UIBehaviour? OverridenBehaviour { get; set; }
+    public UIBehaviour? OverridenBehaviour
+    {
+        get => _overridenBehaviour;
+        set
+        {
+            _overridenBehaviour = value;
+            Resubscribe();
+        }
+    }
 
     /// <summary>
     /// The screen followed: <see cref="OverridenBehaviour"/> when overriding, otherwise the nearest
     /// <see cref="UIBehaviour"/> on this object or its parents, found once and cached.
     /// </summary>
-    protected UIBehaviour? Behaviour => OverrideBehaviour ? OverridenBehaviour : _behaviour ??= GetComponentInParent<UIBehaviour>();
+    protected UIBehaviour? Behaviour => _overrideBehaviour ? _overridenBehaviour : _behaviour ??= GetComponentInParent<UIBehaviour>();
 
     protected override void OnEnable()
     {
@@ -60,6 +78,16 @@ public class UIMenuBehaviourFader : ImageElement
             _subscribedTo.OnOpen -= _openListener;
             _subscribedTo.OnClose -= _closeListener;
             _subscribedTo = null;
+        }
+    }
+
+    /// <summary>Follows the screen the settings now name, when the fader is live.</summary>
+    private void Resubscribe()
+    {
+        if (IsActiveAndEnabled)
+        {
+            OnDisable();
+            OnEnable();
         }
     }
 
