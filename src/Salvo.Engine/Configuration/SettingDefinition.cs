@@ -10,7 +10,7 @@ namespace Salvo.Engine.Configuration;
 /// stored. A value from the file is typed JSON (numbers, true/false, strings); from the environment or the
 /// command line it is text in the invariant culture.
 /// </summary>
-public sealed class SettingDefinition
+internal sealed class SettingDefinition
 {
     private const int MaxShownLength = 60;
 

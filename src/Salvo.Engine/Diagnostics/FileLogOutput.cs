@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.IO;
 using System.Text;
+using Salvo.Engine.Storage;
 
 namespace Salvo.Engine.Diagnostics;
 
@@ -120,18 +121,7 @@ public sealed class FileLogOutput : ILogOutput, IDisposable
 
     private void Open()
     {
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Append,
-            Access = FileAccess.Write,
-            Share = FileShare.Read,
-        };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        _stream = new FileStream(Path, options);
+        _stream = new FileStream(Path, OwnerOnlyFile.Options(FileMode.Append, FileAccess.Write, FileShare.Read));
         _length = _stream.Length;
         _writer = new StreamWriter(_stream, Utf8);
     }

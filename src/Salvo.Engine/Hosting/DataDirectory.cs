@@ -34,8 +34,9 @@ public static class DataDirectory
     }
 
     /// <summary>
-    /// Creates <paramref name="path"/> (and missing parents) if needed; a folder this creates is readable by its user
-    /// only (0700 on Unix). An existing folder keeps its permissions: the player may have chosen them.
+    /// Creates <paramref name="path"/> if needed, readable by its user only (0700 on Unix); missing parents get the
+    /// usual permissions, as shared folders such as <c>~/.local/share</c> should. An existing folder keeps its
+    /// permissions: the player may have chosen them.
     /// </summary>
     /// <returns>The full path.</returns>
     /// <exception cref="IOException">The folder cannot be created or is a file.</exception>

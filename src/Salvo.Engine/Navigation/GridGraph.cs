@@ -146,46 +146,55 @@ public sealed class GridGraph
     }
 
     /// <summary>
-    /// The walkable node nearest to node <paramref name="index"/> (itself when walkable), searching square rings out to
-    /// <paramref name="maxRings"/>; -1 when there is none that close. Within a ring the closest node by distance wins.
+    /// The point nearest to <paramref name="point"/> that is free (see <see cref="IsFree"/>): the point itself when it
+    /// is, else the closest point of the nearest walkable node's square, kept a tenth of a node inside it so that an
+    /// agent tracking it stays clear of the blocked node. Keeps the height of <paramref name="point"/>. False when no
+    /// node of the grid is walkable.
     /// </summary>
-    public int NearestWalkable(int index, int maxRings)
+    public bool TryFindFreePoint(Vector3 point, out Vector3 free)
     {
-        if (!_blocked[index])
+        free = point;
+        var index = NodeIndexAt(point);
+        if (index < 0 || !_blocked[index])
         {
-            return index;
+            return true;
         }
 
         var cx = XOf(index);
         var cz = ZOf(index);
-        for (var ring = 1; ring <= maxRings; ring++)
+        var bestDistance = float.MaxValue;
+        var rings = Math.Max(Width, Depth);
+        for (var ring = 1; ring <= rings; ring++)
         {
-            var best = -1;
-            var bestDistance = int.MaxValue;
             for (var dz = -ring; dz <= ring; dz++)
             {
                 // The ring's inner rows hold only its two side nodes.
                 var step = dz == -ring || dz == ring ? 1 : 2 * ring;
                 for (var dx = -ring; dx <= ring; dx += step)
                 {
-                    var x = cx + dx;
-                    var z = cz + dz;
-                    var distance = (dx * dx) + (dz * dz);
-                    if (distance < bestDistance && IsWalkable(x, z))
+                    if (!IsWalkable(cx + dx, cz + dz))
                     {
-                        best = IndexOf(x, z);
+                        continue;
+                    }
+
+                    var candidate = ClosestPointInside(IndexOf(cx + dx, cz + dz), point);
+                    var distance = Vector3.DistanceSquared(candidate, point);
+                    if (distance < bestDistance)
+                    {
                         bestDistance = distance;
+                        free = candidate;
                     }
                 }
             }
 
-            if (best >= 0)
+            // Nodes of the next ring lie at least `ring` node sides away from any point of the centre node.
+            if (bestDistance <= ring * NodeSize * ring * NodeSize)
             {
-                return best;
+                return true;
             }
         }
 
-        return -1;
+        return bestDistance < float.MaxValue;
     }
 
     /// <summary>Half extents of the box a scan probes at each node.</summary>
@@ -193,6 +202,16 @@ public sealed class GridGraph
 
     /// <summary>Centre of the box a scan probes at node <paramref name="index"/>: the node's centre lifted by half the probe height.</summary>
     public Vector3 ProbeCentre(int index) => NodePosition(index) + new Vector3(0f, ProbeHeight * 0.5f, 0f);
+
+    private Vector3 ClosestPointInside(int index, Vector3 point)
+    {
+        var centre = NodePosition(index);
+        var reach = NodeSize * 0.4f;
+        return new Vector3(
+            Math.Clamp(point.X, centre.X - reach, centre.X + reach),
+            point.Y,
+            Math.Clamp(point.Z, centre.Z - reach, centre.Z + reach));
+    }
 
     internal void SetBlocked(int index, bool blocked) => _blocked[index] = blocked;
 

@@ -15,7 +15,7 @@ namespace Salvo.Engine.Navigation;
 /// <para>
 /// Each frame the task gives every live agent of <see cref="Agents"/>, in list order, the next slot as its destination
 /// together with the leader's velocity, pushes agents closer than <see cref="Separation"/> apart, moves a slot that
-/// falls on a blocked node to the nearest walkable node, and sets each agent's top speed to <see cref="Speed"/>.
+/// falls on a blocked node to the nearest free point, and sets each agent's top speed to <see cref="Speed"/>.
 /// </para>
 /// <para>
 /// <see cref="BehaviorTask.Start"/> takes up the current agent list; so does the first frame that sees another list
@@ -194,14 +194,11 @@ public sealed class LeaderFollowTask : BehaviorTask
             var target = _targets[i];
             var velocity = leaderVelocity;
             var graph = pathfinder?.GraphAt(target);
-            if (graph is not null && !graph.IsFree(target))
+            if (graph is not null && graph.TryFindFreePoint(target, out var free) && free != target)
             {
-                var free = graph.NearestWalkable(graph.NodeIndexAt(target), Math.Max(graph.Width, graph.Depth));
-                if (free >= 0)
-                {
-                    target = graph.NodePosition(free) with { Y = target.Y };
-                    velocity = Vector3.Zero;
-                }
+                // The moved slot still slides with the leader along the axis it was not pushed on.
+                velocity = new Vector3(free.X == target.X ? velocity.X : 0f, velocity.Y, free.Z == target.Z ? velocity.Z : 0f);
+                target = free;
             }
 
             agent.MaxSpeed = speed;

@@ -11,7 +11,8 @@ namespace Salvo.Engine.Navigation;
 /// last waypoint follows the destination. The object heads for each waypoint at <see cref="MaxSpeed"/>, changes its
 /// velocity by at most <see cref="Acceleration"/> per second, and on the last stretch closes <see cref="ArrivalRate"/>
 /// of the remaining distance per second on top of the destination's own <see cref="DestinationVelocity"/>, so it keeps
-/// up with a moving destination instead of trailing it. It turns to face where it goes at <see cref="TurnSpeed"/>.
+/// up with a moving destination instead of trailing it. The destination is where to be at the end of the frame, so
+/// whoever moves it should do so before the agent's Update. It turns to face where it goes at <see cref="TurnSpeed"/>.
 /// It never steps from a walkable node onto a blocked one: such a step slides along the free axis or stops.
 /// Switched off, or without a destination, the agent leaves its transform alone. A frame allocates nothing.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class PathAgent : Component
 {
     private readonly List<Vector3> _waypoints = new();
     private Vector3? _destination;
+    private float _maxSpeed = 10f;
     private Pathfinder? _pathfinder;
     private GridGraph? _pathGraph;
     private int _pathGraphVersion;
@@ -29,7 +31,19 @@ public sealed class PathAgent : Component
     private int _nextWaypoint;
 
     /// <summary>Top speed in world units per second.</summary>
-    public float MaxSpeed { get; set; } = 10f;
+    public float MaxSpeed
+    {
+        get => _maxSpeed;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The top speed of the agent on '{SceneObjectOrNull?.Name}' must be a finite number of at least 0.");
+            }
+
+            _maxSpeed = value;
+        }
+    }
 
     /// <summary>Largest change of velocity per second, in world units per second squared.</summary>
     public float Acceleration { get; set; } = 80f;
@@ -46,6 +60,11 @@ public sealed class PathAgent : Component
         get => _destination;
         set
         {
+            if (value is { } point && !(float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), point, $"The destination of the agent on '{SceneObjectOrNull?.Name}' must be a finite point.");
+            }
+
             _destination = value;
             if (value is null)
             {
@@ -199,8 +218,9 @@ public sealed class PathAgent : Component
         var toTarget = _waypoints[_nextWaypoint] - position;
         if (_nextWaypoint == last)
         {
+            // The destination is where to be at the end of this frame, which drifting at its velocity would overshoot.
             var feedForward = _pathEndsAtDestination ? DestinationVelocity : Vector3.Zero;
-            return ClampLength(feedForward + (toTarget * ArrivalRate), MaxSpeed);
+            return ClampLength(feedForward + ((toTarget - (feedForward * deltaTime)) * ArrivalRate), MaxSpeed);
         }
 
         var distance = toTarget.Length();

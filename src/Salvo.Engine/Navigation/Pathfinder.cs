@@ -19,15 +19,15 @@ public sealed class Pathfinder : Component
     private int _nodesPerScanStep = 256;
 
     /// <summary>The first live pathfinder of the current scene, or null.</summary>
-    public static Pathfinder? Active => Scenes.Scene.Current?.FindFirst<Pathfinder>();
+    public static Pathfinder? Active => Scene.Current?.FindFirst<Pathfinder>();
 
     /// <summary>The graphs, in the order they are scanned and searched.</summary>
     public IReadOnlyList<GridGraph> Graphs => _graphs;
 
-    /// <summary>What a scan asks whether a node is blocked. Nothing is blocked until one is set.</summary>
+    /// <summary>What a scan asks whether a node is blocked; by default the colliders of the scene's physics.</summary>
     public INodeObstacleProbe ObstacleProbe
     {
-        get => _obstacleProbe ?? NothingBlocks.Instance;
+        get => _obstacleProbe ??= new PhysicsObstacleProbe(Scene.Physics);
         set => _obstacleProbe = value;
     }
 
@@ -96,9 +96,10 @@ public sealed class Pathfinder : Component
     /// Fills <paramref name="waypoints"/> (cleared first) with the corners of a shortest path from
     /// <paramref name="from"/> to <paramref name="to"/> on the graph that holds <paramref name="from"/>, straightened
     /// wherever the straight line crosses only walkable nodes. The last waypoint is <paramref name="to"/> itself, or
-    /// the centre of the walkable node nearest to it when it lies on a blocked node. Where no graph holds both points
-    /// the way is the straight line, a single waypoint. Returns false, with no waypoints, when there is no way.
-    /// Waypoints keep the height of <paramref name="to"/>.
+    /// the nearest free point to it (<see cref="GridGraph.TryFindFreePoint"/>) when it lies on a blocked node. When no
+    /// graph holds <paramref name="from"/>, or that graph does not hold <paramref name="to"/>, the way is the straight
+    /// line, a single waypoint. Returns false, with no waypoints, when there is no way. Waypoints keep the height of
+    /// <paramref name="to"/>.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> waypoints)
     {
@@ -115,13 +116,12 @@ public sealed class Pathfinder : Component
         var end = to;
         if (!graph.IsWalkable(goal))
         {
-            goal = graph.NearestWalkable(goal, Math.Max(graph.Width, graph.Depth));
-            if (goal < 0)
+            if (!graph.TryFindFreePoint(to, out end))
             {
                 return false;
             }
 
-            end = graph.NodePosition(goal) with { Y = to.Y };
+            goal = graph.NodeIndexAt(end);
         }
 
         if (!_search.FindPath(graph, start, goal, _nodePath))
@@ -235,12 +235,5 @@ public sealed class Pathfinder : Component
         }
 
         waypoints.Add(end);
-    }
-
-    private sealed class NothingBlocks : INodeObstacleProbe
-    {
-        public static readonly NothingBlocks Instance = new();
-
-        public bool IsBlocked(Vector3 centre, Vector3 halfExtents, int layerMask) => false;
     }
 }

@@ -78,18 +78,7 @@ public sealed class PreferencesFile : IPreferencesFile
 
     public void Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var stream = new FileStream(TemporaryPath, options))
+        using (var stream = new FileStream(TemporaryPath, OwnerOnlyFile.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
         {
             using (var writer = new Utf8JsonWriter(stream))
             {

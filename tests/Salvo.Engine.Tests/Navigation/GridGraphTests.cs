@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Salvo.Engine.Navigation;
+using Salvo.Engine.Tests.Support;
 
 namespace Salvo.Engine.Tests.Navigation;
 
@@ -50,19 +51,32 @@ public sealed class GridGraphTests
         Assert.Equal((3, 4, 2f), (graph.Width, graph.Depth, graph.NodeSize));
     }
 
-    [Fact]
-    public void The_nearest_walkable_node_is_the_closest_by_distance_not_by_ring_order()
+    [Theory]
+    [InlineData(2.5f, 2.5f, 2.5f, 3.1f)]
+    [InlineData(2.1f, 2.9f, 2.1f, 3.1f)]
+    [InlineData(2.5f, 2.2f, 1.9f, 1.9f)]
+    [InlineData(1.5f, 1.5f, 1.5f, 1.5f)]
+    [InlineData(-3f, 2.5f, -3f, 2.5f)]
+    public void The_free_point_for_a_blocked_spot_is_the_closest_one_by_distance_not_by_search_order(float x, float z, float freeX, float freeZ)
     {
-        // Around (2, 2) only (1, 1), a corner met first, and (2, 3), straight ahead, are free.
+        // Around node (2, 2) only (1, 1), a corner met first, and (2, 3), straight ahead, are free.
         var map = GridMap.Parse(
             ".....",
             ".#.#.",
             "#####",
             "..##.",
             ".....");
-        var graph = map.Graph;
 
-        Assert.Equal(graph.IndexOf(2, 3), graph.NearestWalkable(graph.IndexOf(2, 2), 4));
-        Assert.Equal(-1, graph.NearestWalkable(graph.IndexOf(2, 2), 0));
+        Assert.True(map.Graph.TryFindFreePoint(new Vector3(x, 7f, z), out var free));
+
+        VectorAssert.Near(new Vector3(freeX, 7f, freeZ), free);
+    }
+
+    [Fact]
+    public void A_grid_with_no_walkable_node_has_no_free_point()
+    {
+        var map = GridMap.Parse("##", "##");
+
+        Assert.False(map.Graph.TryFindFreePoint(new Vector3(0.5f, 0f, 0.5f), out _));
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Salvo.Engine.Navigation;
+using Salvo.Engine.Tests.Support;
 
 namespace Salvo.Engine.Tests.Navigation;
 
@@ -89,17 +90,18 @@ public sealed class GridPathSearchTests
     }
 
     [Fact]
-    public void A_destination_on_a_blocked_node_is_replaced_by_the_nearest_walkable_node()
+    public void A_destination_on_a_blocked_node_is_replaced_by_the_nearest_free_point()
     {
         var map = GridMap.Parse("..G..", ".....", "####.", ".....", "..S..");
-        var insideWall = new Vector3(1.5f, 0f, 2.5f);
+        var insideWall = new Vector3(1.5f, 0f, 2.4f);
         var waypoints = new List<Vector3>();
 
         Assert.True(map.Pathfinder.FindPath(map.StartPosition, insideWall, waypoints));
 
         var end = waypoints[^1];
+        // Nearer the wall's lower edge, a tenth of a node inside the free node below it.
         Assert.True(map.Graph.IsFree(end));
-        Assert.Equal(1f, Vector3.Distance(insideWall, end), 4);
+        VectorAssert.Near(new Vector3(1.5f, 0f, 1.9f), end);
     }
 
     [Fact]

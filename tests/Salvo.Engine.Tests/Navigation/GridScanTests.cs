@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Salvo.Engine.Navigation;
+using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Engine.Tests.Navigation;
@@ -37,6 +38,36 @@ public sealed class GridScanTests
         Assert.Equal(LaneGrid.Width * LaneGrid.Depth, obstacles.ProbeCount);
         Assert.True(graph.IsScanned);
         Assert.Equal(expected, BlockedNodes(graph));
+    }
+
+    [Fact]
+    public void By_default_a_scan_asks_the_scenes_physics_and_blocks_exactly_the_nodes_under_a_box_collider()
+    {
+        var scene = new Scene();
+        // Over nodes (7..8, 25..26) on the obstacle layer; a box on another layer nearby; a sphere over node (3, 3).
+        AddCollider<BoxCollider>(scene, new Vector3(2.5f, 1f, 100f), layer: 9).Size = new Vector3(10f, 2f, 10f);
+        AddCollider<BoxCollider>(scene, new Vector3(-20f, 1f, 100f), layer: 4).Size = new Vector3(10f, 2f, 10f);
+        AddCollider<SphereCollider>(scene, new Vector3(-20f, 1f, -12.5f), layer: 9).Radius = 1f;
+        var pathfinder = LaneGrid.CreatePathfinder(scene);
+        var graph = pathfinder.Graphs[0];
+        graph.ObstacleLayerMask = 1 << 9;
+
+        using var scan = pathfinder.ScanAsync();
+        while (scan.Step())
+        {
+        }
+
+        Assert.True(scan.StepCount >= 3);
+        Assert.Equal([(3 * 15) + 3, (25 * 15) + 7, (25 * 15) + 8, (26 * 15) + 7, (26 * 15) + 8], BlockedNodes(graph));
+    }
+
+    private static T AddCollider<T>(Scene scene, Vector3 position, int layer)
+        where T : Component, new()
+    {
+        var sceneObject = scene.CreateObject(typeof(T).Name);
+        sceneObject.Layer = layer;
+        sceneObject.Transform.Position = position;
+        return sceneObject.AddComponent<T>();
     }
 
     [Fact]

@@ -8,7 +8,12 @@ namespace Salvo.Engine.Tests.Physics;
 /// <summary>A scene with helpers to build the small worlds the physics tests need.</summary>
 public sealed class PhysicsFixture
 {
-    public Scene Scene { get; } = new();
+    public PhysicsFixture(SceneOptions? options = null)
+    {
+        Scene = new Scene(options);
+    }
+
+    public Scene Scene { get; }
 
     public PhysicsWorld Physics => Scene.Physics;
 

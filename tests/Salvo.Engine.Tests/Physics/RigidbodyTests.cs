@@ -73,29 +73,28 @@ public sealed class RigidbodyTests
     public static TheoryData<string, Action<Rigidbody>> Jumps => new()
     {
         { "moved 200 units in one frame", body => body.Transform.Position += new Vector3(200, 0, 0) },
-        { "marked as jumped", body => { body.Transform.MarkJumped(); body.Transform.Position += new Vector3(2, 0, 0); } },
-        { "deactivated, moved, activated", body => { body.SceneObject.SetActive(false); body.Transform.Position += new Vector3(2, 0, 0); body.SceneObject.SetActive(true); } },
+        { "marked as jumped", body => { body.Transform.MarkJumped(); body.Transform.Position += new Vector3(3, 0, 0); } },
+        { "deactivated, moved, activated", body => { body.SceneObject.SetActive(false); body.Transform.Position += new Vector3(3, 0, 0); body.SceneObject.SetActive(true); } },
     };
 
     [Theory]
     [MemberData(nameof(Jumps))]
     public void A_kinematic_body_that_jumps_is_teleported_and_shoves_nothing(string jump, Action<Rigidbody> apply)
     {
+        // The bystander leans on the mover, so a mover swept by velocity would strike it on its way.
         var fixture = new PhysicsFixture();
         fixture.Ground();
-        var mover = fixture.Body("mover", new Vector3(-198.8f, 0.5f, 0), kinematic: true);
-        var bystander = fixture.Body("bystander", new Vector3(1.2f, 0.5f, 0));
-        mover.Transform.Position = new Vector3(0, 0.5f, 0);
-        mover.Transform.MarkJumped();
+        var mover = fixture.Body("mover", new Vector3(-1, 0.5f, 0), kinematic: true);
+        var bystander = fixture.Body("bystander", new Vector3(0.02f, 0.5f, 0));
         fixture.Steps(30);
 
-        mover.Transform.Position = new Vector3(-200, 0.5f, 0);
-        fixture.Steps(1);
         apply(mover);
-        fixture.Steps(30);
+        fixture.Steps(1);
 
-        Assert.True(bystander.Transform.Position.X < 1.3f, $"{jump}: bystander shoved to {bystander.Transform.Position}");
+        Assert.True(bystander.Velocity.Length() < 0.5f, $"{jump}: bystander shoved at {bystander.Velocity}");
         Assert.Equal(0f, mover.Velocity.Length(), 3);
+        fixture.Steps(30);
+        Assert.Equal(0.02f, bystander.Transform.Position.X, 1);
     }
 
     [Fact]

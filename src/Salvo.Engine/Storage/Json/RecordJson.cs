@@ -32,7 +32,7 @@ public static class RecordJson
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new RecordJsonException($"{typeof(T).Name}: the text is null, not an object.", null);
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new RecordJsonException($"{typeof(T).Name}: expected a JSON object, not null.");
         }
         catch (JsonException exception)
         {

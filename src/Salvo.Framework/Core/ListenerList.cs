@@ -1,0 +1,17 @@
+using System;
+
+namespace Ostrel.Systems.Core;
+
+/// <summary>The listener list of a channel without argument (see <see cref="ListenerListBase{TListener}"/>).</summary>
+public class ListenerList : ListenerListBase<Action>
+{
+    /// <summary>Calls the editor-wired listeners, then the run-time ones.</summary>
+    public void Invoke()
+    {
+        var listeners = Snapshot();
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            listeners[i]();
+        }
+    }
+}
