@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Systems.UI;
 using Salvo.Engine.Diagnostics;
+using Salvo.Framework.Tests.Support;
 using Salvo.Engine.Input;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
@@ -8,23 +9,18 @@ using Salvo.Engine.UI;
 namespace Salvo.Framework.Tests.UI;
 
 /// <summary>
-/// A scene stepped at 1/60 s with scripted input in a 540 × 960 window, one canvas (1080 × 1920 reference, so a
+/// A current scene stepped at 1/60 s with scripted input in a 540 × 960 window, one canvas (1080 × 1920 reference, so a
 /// window pixel is two canvas units), a loaded <see cref="UISystem"/> and the game's states, one of them a pop-up.
 /// </summary>
 internal sealed class UiTestScene
 {
-    public const float Frame = 1f / 60f;
-
     /// <summary>Where a screen's content rests while hidden: one screen height below its place.</summary>
     public static readonly Vector3 BelowScreen = new(0f, 1920f, 0f);
 
+    private readonly SceneFixture _fixture = new();
+
     public UiTestScene()
     {
-        Log = new MemoryLogOutput();
-        var sink = new LogSink();
-        sink.AddOutput(Log);
-        Scene = new Scene(new SceneOptions { Log = sink });
-        Scene.MakeCurrent();
         Input = new ScriptedInput { ScreenSize = new Vector2(540f, 960f) };
         Scene.Input.Source = Input;
         Canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();
@@ -38,11 +34,11 @@ internal sealed class UiTestScene
         Settings = State("Settings", popUp: true);
     }
 
-    public Scene Scene { get; }
+    public Scene Scene => _fixture.Scene;
 
     public ScriptedInput Input { get; }
 
-    public MemoryLogOutput Log { get; }
+    public MemoryLogOutput Log => _fixture.Log;
 
     public Canvas Canvas { get; }
 
@@ -103,16 +99,10 @@ internal sealed class UiTestScene
     /// <summary>The window pixel at the middle of <paramref name="rect"/>.</summary>
     public static Vector2 Centre(UiRect rect) => rect.ScreenRect.Center;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => _fixture.Step(frames);
 
     /// <summary>Steps past <paramref name="seconds"/> of unscaled time.</summary>
-    public void StepSeconds(float seconds) => Step((int)(seconds / Frame) + 2);
+    public void StepSeconds(float seconds) => Step((int)(seconds / SceneFixture.FrameSeconds) + 2);
 
     /// <summary>Taps at a window pixel and steps the two frames in which the press goes down and comes up.</summary>
     public void Tap(Vector2 pixel)

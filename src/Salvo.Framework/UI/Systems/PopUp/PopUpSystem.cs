@@ -24,7 +24,7 @@ public sealed class PopUpSystem : DataAsset
         var copy = scene.Instantiate(WindowTemplate);
         if (copy.GetComponentInChildren<PopUpWindow>(includeInactive: true) is not { } window)
         {
-            scene.Log.Error($"The pop-up window template '{WindowTemplate.Name}' has no PopUpWindow; no pop-up is shown.");
+            Log.Error($"The pop-up window template '{WindowTemplate.Name}' has no PopUpWindow; no pop-up is shown.");
             copy.Destroy();
             return null;
         }

@@ -1,17 +1,16 @@
 using System;
-using Salvo.Engine.Scenes;
 
 namespace Ostrel.Systems.UI;
 
 /// <summary>
-/// Raises the listeners of a UI callback one by one, so that one that throws is logged as an error line and the
+/// Raises the listeners of a UI callback one by one, so that one that throws is logged as a framework error line and the
 /// others still run: a failing screen must not leave the rest of the interface in the previous state. Callbacks of
 /// the UI run on state changes and presses, never per frame, so walking the invocation list costs nothing that
 /// matters.
 /// </summary>
 internal static class CallbackList
 {
-    public static void Raise(Action? listeners, Scene? scene, string what)
+    public static void Raise(Action? listeners, string what)
     {
         if (listeners is null)
         {
@@ -26,12 +25,12 @@ internal static class CallbackList
             }
             catch (Exception exception)
             {
-                LogFailure(scene, what, exception);
+                LogFailure(what, exception);
             }
         }
     }
 
-    public static void Raise<T>(Action<T>? listeners, T argument, Scene? scene, string what)
+    public static void Raise<T>(Action<T>? listeners, T argument, string what)
     {
         if (listeners is null)
         {
@@ -46,11 +45,11 @@ internal static class CallbackList
             }
             catch (Exception exception)
             {
-                LogFailure(scene, what, exception);
+                LogFailure(what, exception);
             }
         }
     }
 
-    private static void LogFailure(Scene? scene, string what, Exception exception)
-        => (scene ?? Scene.Current)?.Log.Error($"A listener of {what} failed: {exception.GetType().Name}: {exception.Message}", exception);
+    private static void LogFailure(string what, Exception exception)
+        => Log.Error($"A listener of {what} failed: {exception.GetType().Name}: {exception.Message}", exception);
 }

@@ -94,14 +94,14 @@ public class UIBehaviour : Component
     public virtual void OnOpened()
     {
         IsOpen = true;
-        CallbackList.Raise(OnOpen, Scene, "the opening of " + Name);
+        CallbackList.Raise(OnOpen, "the opening of " + Name);
     }
 
     /// <summary>Marks the screen closed and raises <see cref="OnClose"/>.</summary>
     public virtual void OnClosed()
     {
         IsOpen = false;
-        CallbackList.Raise(OnClose, Scene, "the closing of " + Name);
+        CallbackList.Raise(OnClose, "the closing of " + Name);
     }
 
     protected override void OnEnable() => Subscribe();

@@ -29,7 +29,7 @@ public sealed class UISystem : DataAsset
     public void ChangeState(UIState newState)
     {
         ArgumentNullException.ThrowIfNull(newState);
-        WriteStateLine(newState);
+        Log.Message(newState.Name);
         if (newState.IsPopUp)
         {
             // An overlay on an overlay keeps the state beneath both: remembering the first overlay would make the
@@ -43,7 +43,7 @@ public sealed class UISystem : DataAsset
         {
             _memorizedState = null;
             newState = remembered;
-            WriteStateLine(newState);
+            Log.Message(newState.Name);
         }
 
         if (_lockState is not null && !ReferenceEquals(_lockState, newState))
@@ -52,11 +52,9 @@ public sealed class UISystem : DataAsset
         }
 
         _currentState = newState;
-        CallbackList.Raise(OnStateChanged, newState, Scene, "the change to UI state " + newState.Name);
+        CallbackList.Raise(OnStateChanged, newState, "the change to UI state " + newState.Name);
     }
 
     /// <summary>Lets only changes to <paramref name="state"/> through from now on; null removes the lock.</summary>
     public void LockStateFor(UIState? state) => _lockState = state;
-
-    private void WriteStateLine(UIState state) => (Scene ?? Scene.Current)?.Log.Info(": " + state.Name);
 }
