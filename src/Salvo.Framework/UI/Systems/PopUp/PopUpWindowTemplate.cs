@@ -50,6 +50,7 @@ public static class PopUpWindowTemplate
         info.Wrap = true;
         info.BestFit = true;
         info.MinFontSize = 28f;
+        window.InfoText = info;
 
         var no = Button(panel, "NoButton", "No", new Vector2(0f, 1f), new Vector2(Margin, -Margin), No);
         no.OnClick.AddListener(window.ClickNo);
