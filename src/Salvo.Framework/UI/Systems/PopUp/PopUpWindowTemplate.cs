@@ -40,13 +40,13 @@ public static class PopUpWindowTemplate
         backdrop.AddComponent<UiImage>().Color = Backdrop;
 
         var panel = root.AddChild("Panel");
-        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(880f, 680f));
+        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(880f, 600f));
         var panelImage = panel.AddComponent<UiImage>();
         panelImage.Sprite = UiSprite.Rounded(56f);
         panelImage.Color = Panel;
 
         window.TitleText = Label(panel, "Title", new Vector2(0.5f, 0f), new Vector2(768f, 120f), new Vector2(0f, Margin), 64f, Title);
-        var info = Label(panel, "Info", new Vector2(0.5f, 0f), new Vector2(768f, 250f), new Vector2(0f, Margin + 136f), 44f, Info);
+        var info = Label(panel, "Info", new Vector2(0.5f, 0f), new Vector2(768f, 210f), new Vector2(0f, Margin + 124f), 44f, Info);
         info.Wrap = true;
         info.BestFit = true;
         info.MinFontSize = 28f;
