@@ -58,7 +58,7 @@ public sealed class PopUpWindow : Component
         _answered = true;
 
         // The window closes even when the callback fails: a window that can no longer be answered would trap the player.
-        CallbackList.Raise(callback, what + Name);
+        CallbackList.Raise(callback, what, Name);
         SceneObject.Destroy();
     }
 }

@@ -10,7 +10,7 @@ namespace Ostrel.Systems.UI;
 /// </summary>
 internal static class CallbackList
 {
-    public static void Raise(Action? listeners, string what)
+    public static void Raise(Action? listeners, string what, string whose)
     {
         if (listeners is null)
         {
@@ -25,12 +25,12 @@ internal static class CallbackList
             }
             catch (Exception exception)
             {
-                LogFailure(what, exception);
+                LogFailure(what, whose, exception);
             }
         }
     }
 
-    public static void Raise<T>(Action<T>? listeners, T argument, string what)
+    public static void Raise<T>(Action<T>? listeners, T argument, string what, string whose)
     {
         if (listeners is null)
         {
@@ -45,11 +45,12 @@ internal static class CallbackList
             }
             catch (Exception exception)
             {
-                LogFailure(what, exception);
+                LogFailure(what, whose, exception);
             }
         }
     }
 
-    private static void LogFailure(string what, Exception exception)
-        => Log.Error($"A listener of {what} failed: {exception.GetType().Name}: {exception.Message}", exception);
+    // The description is put together only when something failed, so raising allocates no text.
+    private static void LogFailure(string what, string whose, Exception exception)
+        => Log.Error($"A listener of {what}{whose} failed: {exception.GetType().Name}: {exception.Message}", exception);
 }

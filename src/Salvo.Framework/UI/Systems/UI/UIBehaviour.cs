@@ -94,14 +94,14 @@ public class UIBehaviour : Component
     public virtual void OnOpened()
     {
         IsOpen = true;
-        CallbackList.Raise(OnOpen, "the opening of " + Name);
+        CallbackList.Raise(OnOpen, "the opening of ", Name);
     }
 
     /// <summary>Marks the screen closed and raises <see cref="OnClose"/>.</summary>
     public virtual void OnClosed()
     {
         IsOpen = false;
-        CallbackList.Raise(OnClose, "the closing of " + Name);
+        CallbackList.Raise(OnClose, "the closing of ", Name);
     }
 
     protected override void OnEnable() => Subscribe();
@@ -175,16 +175,9 @@ public class UIBehaviour : Component
             return;
         }
 
-        // A slide out still running would fight this one for the content's position.
-        _slide.Kill();
-        _slidingOut = false;
-        content.Transform.Position = inactive.Position;
-        content.SetActive(true);
         _openSlideEnded ??= OnOpenSlideEnded;
-        _slide = Scene.Tweens.Move(content.Transform, active.Position, _time)
-            .SetEase(Ease.OutBack)
-            .SetUnscaled()
-            .OnComplete(_openSlideEnded);
+        Slide(content, inactive, active, outwards: false, _openSlideEnded);
+        content.SetActive(true);
     }
 
     private void DeactivateContent()
@@ -207,15 +200,22 @@ public class UIBehaviour : Component
             return;
         }
 
-        _slide.Kill();
-        _slidingOut = true;
-        content.Transform.Position = active.Position;
         HoldPresses(content);
         _closeSlideEnded ??= OnCloseSlideEnded;
-        _slide = Scene.Tweens.Move(content.Transform, inactive.Position, _time)
-            .SetEase(Ease.InBack)
+        Slide(content, active, inactive, outwards: true, _closeSlideEnded);
+    }
+
+    /// <summary>Places the content at <paramref name="from"/> and slides it to <paramref name="to"/> (in: out-back, out: in-back).</summary>
+    private void Slide(SceneObject content, Transform from, Transform to, bool outwards, Action ended)
+    {
+        // A slide still running the other way would fight this one for the content's position.
+        _slide.Kill();
+        _slidingOut = outwards;
+        content.Transform.Position = from.Position;
+        _slide = Scene.Tweens.Move(content.Transform, to.Position, _time)
+            .SetEase(outwards ? Ease.InBack : Ease.OutBack)
             .SetUnscaled()
-            .OnComplete(_closeSlideEnded);
+            .OnComplete(ended);
     }
 
     private void OnOpenSlideEnded()

@@ -52,7 +52,7 @@ public sealed class UISystem : DataAsset
         }
 
         _currentState = newState;
-        CallbackList.Raise(OnStateChanged, newState, "the change to UI state " + newState.Name);
+        CallbackList.Raise(OnStateChanged, newState, "the change to UI state ", newState.Name);
     }
 
     /// <summary>Lets only changes to <paramref name="state"/> through from now on; null removes the lock.</summary>
