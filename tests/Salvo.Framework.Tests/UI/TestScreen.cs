@@ -12,8 +12,8 @@ internal sealed class TestScreen
         Behaviour = behaviour;
         Content = content;
         Button = button;
-        behaviour.OnOpen += () => Opened++;
-        behaviour.OnClose += () => Closed++;
+        behaviour.OnOpen.AddListener(() => Opened++);
+        behaviour.OnClose.AddListener(() => Closed++);
     }
 
     public UIBehaviour Behaviour { get; }

@@ -1,5 +1,5 @@
 using System;
-using Ostrel.Systems.UI;
+using Ostrel.Systems.Core;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
@@ -43,12 +43,12 @@ public sealed class PopUpWindow : Component
     }
 
     /// <summary>Answers yes: runs <see cref="OnClickYes"/> if set, then closes the window.</summary>
-    public void ClickYes() => Answer(OnClickYes, "the yes of pop-up ");
+    public void ClickYes() => Answer(OnClickYes);
 
     /// <summary>Answers no: runs <see cref="OnClickNo"/> if set, then closes the window.</summary>
-    public void ClickNo() => Answer(OnClickNo, "the no of pop-up ");
+    public void ClickNo() => Answer(OnClickNo);
 
-    private void Answer(Action? callback, string what)
+    private void Answer(Action? callback)
     {
         if (_answered || !SceneObject.IsAlive)
         {
@@ -57,8 +57,15 @@ public sealed class PopUpWindow : Component
 
         _answered = true;
 
-        // The window closes even when the callback fails: a window that can no longer be answered would trap the player.
-        CallbackList.Raise(callback, what, Name);
-        SceneObject.Destroy();
+        // The window closes even when the callback fails (the failure goes on to the caller, a button logs it): a
+        // window that can no longer be answered would trap the player.
+        try
+        {
+            callback.Fire();
+        }
+        finally
+        {
+            SceneObject.Destroy();
+        }
     }
 }

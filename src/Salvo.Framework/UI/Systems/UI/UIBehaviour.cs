@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Systems.Core;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Tweening;
 using Salvo.Engine.UI;
@@ -35,10 +36,10 @@ public class UIBehaviour : Component
     private float _time = 0.35f;
 
     /// <summary>Raised when the screen opens, right after its slide in has started.</summary>
-    public event Action? OnOpen;
+    public ListenerList OnOpen { get; } = new();
 
     /// <summary>Raised when the screen closes, right after its slide out has started.</summary>
-    public event Action? OnClose;
+    public ListenerList OnClose { get; } = new();
 
     /// <summary>The screen's visible content, activated and deactivated.</summary>
     public SceneObject? Content { get; set; }
@@ -94,14 +95,14 @@ public class UIBehaviour : Component
     public virtual void OnOpened()
     {
         IsOpen = true;
-        CallbackList.Raise(OnOpen, "the opening of ", Name);
+        OnOpen.Invoke();
     }
 
     /// <summary>Marks the screen closed and raises <see cref="OnClose"/>.</summary>
     public virtual void OnClosed()
     {
         IsOpen = false;
-        CallbackList.Raise(OnClose, "the closing of ", Name);
+        OnClose.Invoke();
     }
 
     protected override void OnEnable() => Subscribe();
@@ -148,7 +149,7 @@ public class UIBehaviour : Component
         _subscribedTo = _uiSystem;
         if (_subscribedTo is not null)
         {
-            _subscribedTo.OnStateChanged += _stateListener;
+            _subscribedTo.OnStateChanged.AddListener(_stateListener);
         }
     }
 
@@ -156,7 +157,7 @@ public class UIBehaviour : Component
     {
         if (_subscribedTo is not null)
         {
-            _subscribedTo.OnStateChanged -= _stateListener;
+            _subscribedTo.OnStateChanged.RemoveListener(_stateListener!);
             _subscribedTo = null;
         }
     }

@@ -66,8 +66,8 @@ public class UIMenuBehaviourFader : ImageElement
         _subscribedTo = Behaviour;
         if (_subscribedTo is not null)
         {
-            _subscribedTo.OnOpen += _openListener;
-            _subscribedTo.OnClose += _closeListener;
+            _subscribedTo.OnOpen.AddListener(_openListener);
+            _subscribedTo.OnClose.AddListener(_closeListener);
         }
     }
 
@@ -75,8 +75,8 @@ public class UIMenuBehaviourFader : ImageElement
     {
         if (_subscribedTo is not null)
         {
-            _subscribedTo.OnOpen -= _openListener;
-            _subscribedTo.OnClose -= _closeListener;
+            _subscribedTo.OnOpen.RemoveListener(_openListener!);
+            _subscribedTo.OnClose.RemoveListener(_closeListener!);
             _subscribedTo = null;
         }
     }

@@ -1,4 +1,5 @@
 using System;
+using Ostrel.Systems.Core;
 using Salvo.Engine.Scenes;
 
 namespace Ostrel.Systems.UI;
@@ -14,8 +15,11 @@ public sealed class UISystem : DataAsset
     private UIState? _lockState;
     private UIState? _memorizedState;
 
-    /// <summary>Raised with the state each time a change is applied (not when the lock drops it).</summary>
-    public event Action<UIState>? OnStateChanged;
+    /// <summary>
+    /// Raised with the state each time a change is applied (not when the lock drops it); a listener that throws is
+    /// logged and the other screens still follow.
+    /// </summary>
+    public ListenerList<UIState> OnStateChanged { get; } = new();
 
     /// <summary>The state last applied, or null before the first change.</summary>
     public UIState? CurrentState => _currentState;
@@ -52,7 +56,7 @@ public sealed class UISystem : DataAsset
         }
 
         _currentState = newState;
-        CallbackList.Raise(OnStateChanged, newState, "the change to UI state ", newState.Name);
+        OnStateChanged.Invoke(newState);
     }
 
     /// <summary>Lets only changes to <paramref name="state"/> through from now on; null removes the lock.</summary>
