@@ -17,10 +17,8 @@ public sealed class ElementTests
     {
         var ui = new UiTestScene();
         var holder = ui.Canvas.SceneObject.AddChild("Holder");
-        var child = holder.AddChild("Button");
-        child.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400f, 160f), new Vector2(340f, 1500f));
-        child.AddComponent<UiImage>();
-        var button = child.AddComponent<UiButton>();
+        var button = UiTestScene.Button(holder);
+        var child = button.SceneObject;
         child.SetActive(false);
 
         var element = holder.AddComponent<CountingButton>();
@@ -95,8 +93,7 @@ public sealed class ElementTests
     /// <summary>A 400 × 100 switch at (340, 900) with a handle, built at <paramref name="start"/> with a white background.</summary>
     private static (BetterToggle Toggle, UiImage Background) Switch(UiTestScene ui, float start)
     {
-        var sceneObject = ui.Canvas.SceneObject.AddChild("Switch");
-        sceneObject.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400f, 100f), new Vector2(340f, 900f));
+        var sceneObject = UiTestScene.Box(ui.Canvas.SceneObject, "Switch", 340f, 900f, 400f, 100f);
         var background = sceneObject.AddComponent<UiImage>();
         var slider = sceneObject.AddComponent<UiSlider>();
         var handle = sceneObject.AddChild("Handle").AddComponent<UiRect>();

@@ -69,10 +69,7 @@ internal sealed class UiTestScene
         screenObject.AddComponent<UiRect>().Stretch();
         var content = screenObject.AddChild("Content");
         content.AddComponent<UiRect>().Stretch();
-        var buttonObject = content.AddChild("Button");
-        buttonObject.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400f, 160f), new Vector2(340f, 1500f));
-        buttonObject.AddComponent<UiImage>();
-        var button = buttonObject.AddComponent<UiButton>();
+        var button = Button(content);
         content.SetActive(false);
 
         var behaviour = screenObject.AddComponent<UIBehaviour>();
@@ -89,6 +86,22 @@ internal sealed class UiTestScene
         }
 
         return new TestScreen(behaviour, content, button);
+    }
+
+    /// <summary>A child of <paramref name="parent"/> with a rect whose top-left corner is at (<paramref name="x"/>, <paramref name="y"/>) in canvas units.</summary>
+    public static SceneObject Box(SceneObject parent, string name, float x, float y, float width, float height)
+    {
+        var box = parent.AddChild(name);
+        box.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(width, height), new Vector2(x, y));
+        return box;
+    }
+
+    /// <summary>A 400 × 160 button with its image under <paramref name="parent"/>, centred at (540, 1580).</summary>
+    public static UiButton Button(SceneObject parent)
+    {
+        var box = Box(parent, "Button", 340f, 1500f, 400f, 160f);
+        box.AddComponent<UiImage>();
+        return box.AddComponent<UiButton>();
     }
 
     private UIState State(string name, bool popUp = false) => Scene.Assets.Add(new UIState { Name = name, IsPopUp = popUp });
