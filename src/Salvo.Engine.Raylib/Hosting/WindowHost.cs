@@ -8,6 +8,7 @@ using Salvo.Engine.Input;
 using Salvo.Engine.Raylib.Audio;
 using Salvo.Engine.Raylib.Input;
 using Salvo.Engine.Raylib.Rendering;
+using Salvo.Engine.Raylib.UI;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using RL = Raylib_cs.Raylib;
@@ -97,6 +98,7 @@ public static class WindowHost
         private readonly FrameStatsOverlay _stats = new();
         private readonly TextDrawer _text;
         private readonly SceneRenderer _renderer;
+        private readonly UiRenderer _ui;
         private readonly RaylibAudioDevice _audio;
         private readonly IInputSource? _previousInput;
         private readonly IAudioDevice? _previousAudio;
@@ -108,6 +110,7 @@ public static class WindowHost
             _aspect = (float)options.Width / options.Height;
             _text = new TextDrawer(options.FontPath ?? FindBundledFont());
             _renderer = new SceneRenderer(_text);
+            _ui = new UiRenderer(options.FontPath);
             _audio = new RaylibAudioDevice();
 
             // A source set before the run (the autoplay bot's script) keeps driving the game; the window's is the default.
@@ -178,6 +181,7 @@ public static class WindowHost
         {
             _scene.Input.Source = _previousInput;
             _scene.Audio.Device = _previousAudio;
+            _ui.Dispose();
             _renderer.Dispose();
             _text.Dispose();
             _audio.Dispose();
@@ -188,10 +192,12 @@ public static class WindowHost
         {
             foreach (var root in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
             {
-                var path = Path.Combine(root, "assets", "fonts", "DejaVuSans.ttf");
-                if (File.Exists(path))
+                foreach (var path in new[] { Path.Combine(root, UiRenderer.FontFile), Path.Combine(root, "assets", UiRenderer.FontFile) })
                 {
-                    return path;
+                    if (File.Exists(path))
+                    {
+                        return path;
+                    }
                 }
             }
 
@@ -203,6 +209,8 @@ public static class WindowHost
             var windowHeight = RL.GetScreenHeight();
             _collector.Collect(_scene, view.Width, view.Height, _frame);
             _renderer.Draw(_frame, view, windowHeight);
+            SceneRenderer.BeginView(view, windowHeight);
+            _ui.Draw(_scene, view.Width, view.Height);
             if (_options.Overlay is { } overlay)
             {
                 SceneRenderer.BeginView(view, windowHeight);
