@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Threading;
+using Salvo.Engine.Audio;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
 using Salvo.Engine.Lifecycle;
@@ -67,6 +68,7 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Particles = new ParticleWorld(this);
         Lifecycle = new ApplicationEvents();
+        Audio = new AudioMixer(Log);
     }
 
     /// <summary>The scene that a host or test made current on this flow of execution, or null.</summary>
@@ -96,6 +98,9 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
 
     public ParticleWorld Particles { get; }
+
+    /// <summary>Sound output and master volume; silent until a host gives it a device.</summary>
+    public AudioMixer Audio { get; }
 
     public Preferences Preferences { get; }
 
@@ -247,6 +252,7 @@ public sealed class Scene
         }
 
         FlushDestroys();
+        Physics.Release();
         Assets.Clear();
         Preferences.EndFrame();
     }

@@ -304,6 +304,7 @@ public sealed class Transform
     public void MarkJumped()
     {
         JumpVersion++;
+        SceneObject.Scene.Physics.OnTransformChanged();
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkJumped();
@@ -317,6 +318,7 @@ public sealed class Transform
     private void Invalidate()
     {
         WorldVersion++;
+        SceneObject.Scene.Physics.OnTransformChanged();
         if (_worldDirty)
         {
             // Children are dirty already when this one is: a dirty parent always dirties its subtree.

@@ -16,6 +16,7 @@ public sealed class Preferences
     private readonly IPreferencesFile? _file;
     private LogSink? _log;
     private bool _dirty;
+    private bool _writeFailing;
 
     private Preferences(IPreferencesFile? file)
     {
@@ -78,7 +79,10 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Writes the changes now.</summary>
+    /// <summary>
+    /// Writes the changes now. A failed write is logged once (not again each frame while it keeps failing), the
+    /// changes stay pending and the next save tries again.
+    /// </summary>
     public void Save()
     {
         if (!_dirty)
@@ -95,11 +99,16 @@ public sealed class Preferences
         try
         {
             _file.Write(_values);
+            _writeFailing = false;
         }
         catch (Exception exception) when (exception is System.IO.IOException or UnauthorizedAccessException)
         {
             _dirty = true;
-            _log?.Error($"Preferences could not be written: {exception.Message}", exception);
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log?.Error($"Preferences could not be written: {exception.Message}", exception);
+            }
         }
     }
 

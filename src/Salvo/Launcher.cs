@@ -1,0 +1,190 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Threading;
+using Salvo.Engine.Configuration;
+using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.Storage;
+
+namespace Salvo;
+
+/// <summary>
+/// One run of the game: finds the data directory, reads the settings, opens the log and the preferences, builds
+/// the scene and hands it to a host (headless or windowed).
+/// </summary>
+internal sealed class Launcher : IDisposable
+{
+    private readonly IReadOnlyDictionary<string, string> _environment;
+    private readonly TextWriter _output;
+    private readonly CancellationToken _cancellation;
+    private FileLogOutput? _logFile;
+
+    public Launcher(IReadOnlyDictionary<string, string> environment, TextWriter output, CancellationToken cancellation)
+    {
+        _environment = environment;
+        _output = output;
+        _cancellation = cancellation;
+    }
+
+    /// <summary>The log of the run, once it is open; the program writes an unexpected failure's details to it.</summary>
+    public LogSink? Log { get; private set; }
+
+    /// <summary>The log file of the run, or null when it could not be opened.</summary>
+    public string? LogFilePath { get; private set; }
+
+    /// <summary>Runs the game with <paramref name="options"/> in the host they choose.</summary>
+    /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
+    public int Run(LaunchOptions options)
+    {
+        var run = Prepare(options);
+        return options.Headless
+            ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
+            : RunWindowed(run.Scene, run.Settings, options, _cancellation);
+    }
+
+    /// <summary>
+    /// Sets a run up: creates the data directory, reads the settings, opens the log and the preferences (wiping
+    /// them for <c>--reset</c>) and builds the scene. Subcommands with hosts of their own start here.
+    /// </summary>
+    /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
+    public PreparedRun Prepare(LaunchOptions options)
+    {
+        var dataDirectory = CreateDataDirectory(options);
+        var contentDirectory = options.ContentDirectory is { } content ? CheckContentDirectory(content) : null;
+        var settings = LoadSettings(dataDirectory, options);
+
+        var log = OpenLog(dataDirectory);
+        log.Info($"Salvo starting; data directory {dataDirectory}; {settings}");
+
+        var preferences = Preferences.Open(new PreferencesFile(Path.Combine(dataDirectory, PreferencesFile.DefaultFileName)), log);
+        if (options.Reset)
+        {
+            preferences.DeleteAll();
+            preferences.Save();
+            log.Info("All preferences were deleted (--reset).");
+        }
+
+        var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, contentDirectory);
+        return new PreparedRun(scene, settings, dataDirectory, contentDirectory);
+    }
+
+    /// <summary>
+    /// Builds the game's scene. This is the one place the program makes it; the game's composition fills it in.
+    /// </summary>
+    internal static Scene BuildScene(SceneOptions sceneOptions, Settings settings, string? contentDirectory)
+    {
+        _ = settings;
+        _ = contentDirectory;
+        return new Scene(sceneOptions);
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
+    internal static int RunHeadless(Scene scene, int frames, CancellationToken cancellation)
+    {
+        var stepped = new HeadlessHost(scene).Run(frames, cancellation);
+        scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run done: {stepped} frames, {scene.Time.Time:0.###} s of game time."));
+        return ExitCode.Done;
+    }
+
+    /// <summary>
+    /// The windowed run. Until the window host is wired in, this steps the same loop as a headless run, paced at the
+    /// settings' frame rate (or uncapped), for <see cref="LaunchOptions.Frames"/> frames or until cancelled.
+    /// </summary>
+    internal static int RunWindowed(Scene scene, Settings settings, LaunchOptions options, CancellationToken cancellation)
+    {
+        var host = new HeadlessHost(scene);
+        var frameTicks = settings.Uncapped ? 0 : Stopwatch.Frequency / settings.Fps;
+        var next = Stopwatch.GetTimestamp();
+        while (!cancellation.IsCancellationRequested && (options.Frames is not { } frames || host.FramesStepped < frames))
+        {
+            host.StepFrame();
+            next += frameTicks;
+            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+            if (wait > TimeSpan.Zero)
+            {
+                cancellation.WaitHandle.WaitOne(wait);
+            }
+            else
+            {
+                next = Stopwatch.GetTimestamp();
+            }
+        }
+
+        host.Finish();
+        return ExitCode.Done;
+    }
+
+    private string CreateDataDirectory(LaunchOptions options)
+    {
+        var path = options.DataDirectory
+            ?? (_environment.TryGetValue("SALVO_DATA_DIR", out var variable) && variable.Length > 0 ? variable : null)
+            ?? DataDirectory.Default(_environment);
+        try
+        {
+            return DataDirectory.Create(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new BadInputException($"cannot use '{path}' as the data directory: {exception.Message}", exception);
+        }
+    }
+
+    private static string CheckContentDirectory(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        return Directory.Exists(fullPath) ? fullPath : throw new BadInputException($"--content: there is no folder '{fullPath}'.");
+    }
+
+    private Settings LoadSettings(string dataDirectory, LaunchOptions options)
+    {
+        var overrides = new List<SettingOverride>();
+        if (options.Fps is { } fps)
+        {
+            overrides.Add(new SettingOverride("fps", fps, "option --fps"));
+        }
+
+        if (options.Uncapped)
+        {
+            overrides.Add(new SettingOverride("uncapped", "true", "option --uncapped"));
+        }
+
+        try
+        {
+            return SettingsLoader.Load(Path.Combine(dataDirectory, Settings.FileName), _environment, overrides);
+        }
+        catch (SettingsException exception)
+        {
+            throw new BadInputException(exception.Message, exception);
+        }
+    }
+
+    /// <summary>Closes the log file; the program calls this after it has logged an unexpected failure.</summary>
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+        _logFile = null;
+    }
+
+    private LogSink OpenLog(string dataDirectory)
+    {
+        var log = new LogSink();
+        log.AddOutput(new ConsoleLogOutput(_output));
+        Log = log;
+        try
+        {
+            _logFile = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(dataDirectory), FileLogOutput.DefaultFileName));
+            log.AddOutput(_logFile);
+            LogFilePath = _logFile.Path;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file this run: {exception.Message}");
+        }
+
+        return log;
+    }
+}

@@ -1,0 +1,169 @@
+using System;
+using System.Linq;
+using System.Numerics;
+using Salvo.Engine.Mathematics;
+using Salvo.Engine.Particles;
+using Salvo.Engine.Rendering;
+using Salvo.Engine.Scenes;
+
+namespace Salvo.Engine.Tests.Rendering;
+
+public sealed class RenderCollectorTests
+{
+    private readonly Scene _scene = new();
+    private readonly RenderCollector _collector = new();
+    private readonly RenderFrame _frame = new();
+
+    public RenderCollectorTests()
+    {
+        var camera = _scene.CreateObject("Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+
+    [Fact]
+    public void Live_renderers_are_batched_by_mesh_and_shadow_setting_and_hidden_ones_are_left_out()
+    {
+        AddRenderer(Mesh.Box, ColorRgba.Red, new Vector3(1f, 0f, 0f));
+        AddRenderer(Mesh.Box, ColorRgba.Green, new Vector3(2f, 0f, 0f));
+        AddRenderer(Mesh.Box, ColorRgba.Blue, Vector3.Zero, castsShadows: false);
+        AddRenderer(Mesh.Sphere, ColorRgba.White, Vector3.Zero);
+        AddRenderer(Mesh.Sphere, ColorRgba.White, Vector3.Zero).Enabled = false;
+        AddRenderer(Mesh.Sphere, ColorRgba.White, Vector3.Zero).SceneObject.SetActive(false);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var summary = _frame.Batches.Select(b => $"{b.Mesh.Name}/{b.CastsShadows}:{b.Count}").OrderBy(s => s, StringComparer.Ordinal);
+        Assert.Equal(new[] { "Box/False:1", "Box/True:2", "Sphere/True:1" }, summary);
+        var boxes = _frame.Batches.Single(b => b.Mesh == Mesh.Box && b.CastsShadows);
+        Assert.Equal(ColorRgba.Green, boxes.Instances[1].Color);
+        Assert.Equal(new Vector3(2f, 0f, 0f), boxes.Instances[1].World.Translation);
+        Assert.Equal(4, _frame.InstanceCount);
+    }
+
+    [Fact]
+    public void A_batch_emptied_since_the_last_frame_is_not_drawn()
+    {
+        var renderer = AddRenderer(Mesh.Cone, ColorRgba.Red, Vector3.Zero);
+        _collector.Collect(_scene, 540, 960, _frame);
+        renderer.Enabled = false;
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        Assert.Empty(_frame.Batches);
+    }
+
+    [Fact]
+    public void Without_a_camera_only_the_backdrop_is_drawn()
+    {
+        var scene = new Scene();
+        scene.CreateObject("Box").AddComponent<MeshRenderer>();
+
+        _collector.Collect(scene, 540, 960, _frame);
+
+        Assert.False(_frame.HasCamera);
+        Assert.Empty(_frame.Batches);
+    }
+
+    [Fact]
+    public void World_texts_shrink_with_distance_are_sorted_farthest_first_and_skip_what_is_behind()
+    {
+        AddText("near", new Vector3(0f, 0f, 0f));
+        AddText("far", new Vector3(0f, 0f, 10f));
+        AddText("behind", new Vector3(0f, 0f, -20f));
+        AddText(string.Empty, new Vector3(0f, 0f, 5f));
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        Assert.Equal(new[] { "far", "near" }, _frame.Texts.Select(t => t.Text));
+        Assert.Equal(_frame.Texts[1].PixelHeight / 2f, _frame.Texts[0].PixelHeight, 3);
+        Assert.Equal(new Vector2(270f, 480f), _frame.Texts[1].Centre);
+    }
+
+    [Fact]
+    public void Local_particles_follow_their_object_and_world_particles_stay_behind()
+    {
+        var local = AddBurst(ParticleSpace.Local);
+        var world = AddBurst(ParticleSpace.World);
+        _scene.Step(1f / 60f);
+        local.Transform.Position += new Vector3(5f, 0f, 0f);
+        world.Transform.Position += new Vector3(5f, 0f, 0f);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var xs = _frame.Batches.Single().Instances.ToArray().Select(i => i.World.Translation.X).OrderBy(x => x).ToArray();
+        Assert.Equal(2, _frame.ParticleCount);
+        Assert.Equal(0f, xs[0], 3);
+        Assert.Equal(5f, xs[1], 3);
+    }
+
+    [Fact]
+    public void The_shadow_box_centres_on_the_camera_focus_and_holds_points_within_half_its_size()
+    {
+        var camera = Camera.MainOf(_scene)!.Transform;
+        var light = Quaternion.CreateFromYawPitchRoll(0.4f, 1.0f, 0f);
+        var shadow = RenderCollector.ShadowBox(camera, light, 40f);
+        var focus = camera.Position + (camera.Forward * 20f);
+
+        var centre = Vector4.Transform(new Vector4(focus, 1f), shadow);
+        var edge = Vector4.Transform(new Vector4(focus + (Vector3.Transform(Vector3.UnitX, light) * 19f), 1f), shadow);
+
+        Assert.Equal(0f, centre.X, 2);
+        Assert.Equal(0f, centre.Y, 2);
+        Assert.InRange(centre.Z, -0.9f, 0.9f);
+        Assert.InRange(MathF.Abs(edge.X), 0.9f, 1f);
+    }
+
+    [Fact]
+    public void Collecting_a_warm_frame_allocates_nothing()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            AddRenderer(i % 2 == 0 ? Mesh.Box : Mesh.Sphere, ColorRgba.White, new Vector3(i, 0f, 5f));
+        }
+
+        AddText("+10", new Vector3(0f, 1f, 3f));
+        AddText("+20", new Vector3(0f, 2f, 6f));
+        var effect = AddBurst(ParticleSpace.World);
+        effect.RateOverTime = 50f;
+        for (var i = 0; i < 5; i++)
+        {
+            _scene.Step(1f / 60f);
+            _collector.Collect(_scene, 540, 960, _frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _collector.Collect(_scene, 540, 960, _frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private MeshRenderer AddRenderer(Mesh mesh, ColorRgba color, Vector3 position, bool castsShadows = true)
+    {
+        var renderer = _scene.CreateObject(mesh.Name).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        renderer.CastsShadows = castsShadows;
+        renderer.Transform.Position = position;
+        return renderer;
+    }
+
+    private void AddText(string text, Vector3 position)
+    {
+        var label = _scene.CreateObject("Text").AddComponent<WorldText>();
+        label.Text = text;
+        label.Transform.Position = position;
+    }
+
+    private ParticleSystem AddBurst(ParticleSpace space)
+    {
+        var effect = _scene.CreateObject("Effect").AddComponent<ParticleSystem>();
+        effect.SimulationSpace = space;
+        effect.RateOverTime = 0f;
+        effect.StartSpeed = FloatRange.Constant(0f);
+        effect.ShapeRadius = 0f;
+        effect.Bursts.Add(new ParticleBurst(0f, 1));
+        return effect;
+    }
+}

@@ -1,0 +1,40 @@
+using Ostrel;
+using Salvo.Engine.Diagnostics;
+using Salvo.Framework.Tests.Support;
+
+namespace Salvo.Framework.Tests.Core;
+
+public sealed class LogTests
+{
+    private readonly SceneFixture _fixture = new();
+
+    [Fact]
+    public void Every_line_is_the_prefix_a_colon_a_blank_and_the_message_at_its_level()
+    {
+        Log.Message("abc");
+        Log.Message("{0} of {1}", "Pool", 0, 3, 4.5);
+        Log.Warning("careful", "W");
+        Log.Error("broken");
+        Log.TemporaryCode();
+
+        Assert.Equal(
+            [
+                new LogLine(LogLevel.Info, ": abc", null),
+                new LogLine(LogLevel.Info, "Pool: 3 of 4.5", null),
+                new LogLine(LogLevel.Warning, "W: careful", null),
+                new LogLine(LogLevel.Error, ": broken", null),
+                new LogLine(LogLevel.Info, ": This feature is still Work in Progress!", null),
+            ],
+            _fixture.Log.Lines);
+    }
+
+    [Fact]
+    public void Lines_go_to_the_scene_current_on_the_calling_flow()
+    {
+        var other = new SceneFixture();
+        Log.Message("to the other scene");
+
+        Assert.Empty(_fixture.Messages);
+        Assert.Equal([": to the other scene"], other.Messages);
+    }
+}
