@@ -81,7 +81,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("{\"fps\":0}", "Bad setting \"fps\" in settings.json (PATH): expected a whole number from 1 to 1000, got 0.")]
     [InlineData("{\"fullscreen\":1}", "Bad setting \"fullscreen\" in settings.json (PATH): expected true or false, got 1.")]
     [InlineData("{\"timeProbeUrl\":\"file:///etc/passwd\"}", "Bad setting \"timeProbeUrl\" in settings.json (PATH): expected an http:// or https:// address, or \"\" to turn it off, got \"file:///etc/passwd\".")]
-    [InlineData("{\"fsp\":60}", "Unknown setting \"fsp\" in settings.json (PATH); the settings are remoteConfigUrl, analyticsEndpoint, adProbeUrl, timeProbeUrl, connectivityProbeUrl, encryptionKey, encryptionVector, windowWidth, windowHeight, fps, uncapped, fullscreen.")]
+    [InlineData("{\"fsp\":60}", "Unknown setting \"fsp\" in settings.json (PATH); the settings are remoteConfigUrl, analyticsEndpoint, adProbeUrl, timeProbeUrl, connectivityProbeUrl, adsFillRate, encryptionKey, encryptionVector, windowWidth, windowHeight, fps, uncapped, fullscreen.")]
     [InlineData("{\"fps\":60", "settings.json (PATH) is not valid JSON at line 1.")]
     [InlineData("[60]", "settings.json (PATH) must hold one JSON object of setting names and values.")]
     public void A_bad_file_fails_with_one_message_naming_the_setting_and_the_file(string content, string expected)
