@@ -5,6 +5,7 @@ using System.Numerics;
 using Raylib_cs;
 using Salvo.Engine.Markers;
 using Salvo.Engine.Mathematics;
+using Salvo.Engine.Raylib.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -12,7 +13,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Salvo.Engine.Raylib.UI;
 
 /// <summary>
-/// Draws a scene's HUD markers and canvases over the 3D view, in window pixels. Call <see cref="Draw"/> once per
+/// Draws a scene's HUD markers and canvases over the 3D view, in view pixels. Call <see cref="Draw"/> once per
 /// frame between BeginDrawing and EndDrawing, after the 3D pass; markers go first, then the canvases by sort order,
 /// each depth first in hierarchy order. It also hands the canvases the window size, the font's metrics and the
 /// mouse hover. The font and textures are created on the first draw (a window must exist) and released by
@@ -41,7 +42,10 @@ public sealed class UiRenderer : IDisposable
         _fontPath = fontPath ?? Path.Combine(AppContext.BaseDirectory, FontFile);
     }
 
-    /// <summary>Whether the mouse position moves hover over widgets (off for a bot or a replay).</summary>
+    /// <summary>
+    /// Whether the mouse moves hover over widgets (off for a bot or a replay). The view is taken to be centred in the
+    /// window, as the letterboxing host draws it, so the mouse is measured from the view's top-left corner.
+    /// </summary>
     public bool TracksMouseHover { get; set; } = true;
 
     /// <summary>The metrics texts are laid out with once the font is loaded (after the first draw), else null.</summary>
@@ -79,7 +83,7 @@ public sealed class UiRenderer : IDisposable
 
         if (TracksMouseHover)
         {
-            UiPointer.UpdateHover(_canvases, Rl.IsCursorOnScreen() ? Rl.GetMousePosition() : null);
+            UiPointer.UpdateHover(_canvases, MouseInView(width, height));
         }
 
         foreach (var canvas in _canvases)
@@ -97,12 +101,6 @@ public sealed class UiRenderer : IDisposable
         _font = null;
     }
 
-    private static Color ToColor(ColorRgba color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new Color(r, g, b, a);
-    }
-
     private static Rectangle ToRectangle(LayoutRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     private static void DrawMarkers(HudMarkerSystem system, Vector2 screen)
@@ -113,7 +111,7 @@ public sealed class UiRenderer : IDisposable
         {
             var placement = placements[i];
             var point = placement.Viewport * screen;
-            var color = ToColor(placement.Color);
+            var color = placement.Color.ToRaylib();
             if (placement.OnScreen)
             {
                 // A pin: a disc above the point with a tail down to it.
@@ -149,6 +147,19 @@ public sealed class UiRenderer : IDisposable
         }
 
         Rl.DrawTriangle(a, b, c, color);
+    }
+
+    /// <summary>The mouse in view pixels, or null when it is outside the view (the view is centred in the window, letterboxed).</summary>
+    private static Vector2? MouseInView(int width, int height)
+    {
+        if (!Rl.IsCursorOnScreen())
+        {
+            return null;
+        }
+
+        var offset = new Vector2((Rl.GetScreenWidth() - width) / 2, (Rl.GetScreenHeight() - height) / 2);
+        var mouse = Rl.GetMousePosition() - offset;
+        return mouse.X >= 0f && mouse.Y >= 0f && mouse.X < width && mouse.Y < height ? mouse : null;
     }
 
     private UiFont LoadFont(Scene scene)
@@ -201,10 +212,10 @@ public sealed class UiRenderer : IDisposable
         switch (graphic)
         {
             case UiImage image:
-                DrawImage(image.Sprite, rect, rectTransform.LossyScale.Y * scale, ToColor(color));
+                DrawImage(image.Sprite, rect, rectTransform.LossyScale.Y * scale, color.ToRaylib());
                 break;
             case UiRawImage { Texture: { } texture }:
-                DrawTexture(texture, rect, ToColor(color));
+                DrawTexture(texture, rect, color.ToRaylib());
                 break;
             case UiText text:
                 DrawText(text, rect, rectTransform.LossyScale * scale, color, font);
@@ -261,7 +272,7 @@ public sealed class UiRenderer : IDisposable
                 ? new ColorRgba(markup.R * text.Tint.R, markup.G * text.Tint.G, markup.B * text.Tint.B, markup.A * color.A)
                 : color;
             var position = new Vector2(rect.X + (run.X * scale.X), rect.Y + (run.Y * scale.Y));
-            font.Draw(run.Text, position, size, ToColor(runColor));
+            font.Draw(run.Text, position, size, runColor.ToRaylib());
         }
 
         font.EndText();

@@ -1,6 +1,7 @@
 using System;
 using Raylib_cs;
 using Salvo.Engine.Mathematics;
+using Salvo.Engine.Raylib.Rendering;
 using Salvo.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
 
@@ -29,8 +30,7 @@ internal static unsafe class UiScreenshot
         }
 
         var renderer = new UiRenderer { TracksMouseHover = false };
-        var (r, g, b, a) = clear.ToBytes();
-        var background = new Color(r, g, b, a);
+        var background = clear.ToRaylib();
         try
         {
             CapturedFrame? captured = null;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Engine.Markers;
@@ -22,7 +23,7 @@ public sealed class HudMarkerSystem : Component
     /// <summary>Whether elements out of view get an arrow at the screen edge; off until the game turns it on.</summary>
     public bool OffScreenIndicatorsEnabled { get; set; }
 
-    /// <summary>The projection markers are placed with; null leaves the list empty.</summary>
+    /// <summary>The projection markers are placed with; when null, the scene's main camera (no camera: no markers).</summary>
     public IViewportProjector? Projector { get; set; }
 
     /// <summary>How far from the window edge arrows sit, in reference units (1920 is the window height).</summary>
@@ -45,7 +46,7 @@ public sealed class HudMarkerSystem : Component
     public void PlaceMarkers()
     {
         _placements.Clear();
-        if (Projector is not { } projector)
+        if ((Projector ?? Camera.MainOf(Scene)) is not { } projector)
         {
             return;
         }

@@ -20,6 +20,7 @@ public sealed class PathAgent : Component
 {
     private readonly List<Vector3> _waypoints = new();
     private Vector3? _destination;
+    private float _maxSpeed = 10f;
     private Pathfinder? _pathfinder;
     private GridGraph? _pathGraph;
     private int _pathGraphVersion;
@@ -30,7 +31,19 @@ public sealed class PathAgent : Component
     private int _nextWaypoint;
 
     /// <summary>Top speed in world units per second.</summary>
-    public float MaxSpeed { get; set; } = 10f;
+    public float MaxSpeed
+    {
+        get => _maxSpeed;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The top speed of the agent on '{SceneObjectOrNull?.Name}' must be a finite number of at least 0.");
+            }
+
+            _maxSpeed = value;
+        }
+    }
 
     /// <summary>Largest change of velocity per second, in world units per second squared.</summary>
     public float Acceleration { get; set; } = 80f;
@@ -47,6 +60,11 @@ public sealed class PathAgent : Component
         get => _destination;
         set
         {
+            if (value is { } point && !(float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), point, $"The destination of the agent on '{SceneObjectOrNull?.Name}' must be a finite point.");
+            }
+
             _destination = value;
             if (value is null)
             {

@@ -19,7 +19,7 @@ public sealed class Pathfinder : Component
     private int _nodesPerScanStep = 256;
 
     /// <summary>The first live pathfinder of the current scene, or null.</summary>
-    public static Pathfinder? Active => Scenes.Scene.Current?.FindFirst<Pathfinder>();
+    public static Pathfinder? Active => Scene.Current?.FindFirst<Pathfinder>();
 
     /// <summary>The graphs, in the order they are scanned and searched.</summary>
     public IReadOnlyList<GridGraph> Graphs => _graphs;
@@ -96,9 +96,10 @@ public sealed class Pathfinder : Component
     /// Fills <paramref name="waypoints"/> (cleared first) with the corners of a shortest path from
     /// <paramref name="from"/> to <paramref name="to"/> on the graph that holds <paramref name="from"/>, straightened
     /// wherever the straight line crosses only walkable nodes. The last waypoint is <paramref name="to"/> itself, or
-    /// the nearest free point to it (<see cref="GridGraph.TryFindFreePoint"/>) when it lies on a blocked node. Where no graph holds both points
-    /// the way is the straight line, a single waypoint. Returns false, with no waypoints, when there is no way.
-    /// Waypoints keep the height of <paramref name="to"/>.
+    /// the nearest free point to it (<see cref="GridGraph.TryFindFreePoint"/>) when it lies on a blocked node. When no
+    /// graph holds <paramref name="from"/>, or that graph does not hold <paramref name="to"/>, the way is the straight
+    /// line, a single waypoint. Returns false, with no waypoints, when there is no way. Waypoints keep the height of
+    /// <paramref name="to"/>.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> waypoints)
     {

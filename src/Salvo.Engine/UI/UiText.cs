@@ -83,14 +83,7 @@ public sealed class UiText : UiGraphic
     public TextAnchor Alignment
     {
         get => _alignment;
-        set
-        {
-            if (_alignment != value)
-            {
-                _alignment = value;
-                _layoutDirty = true;
-            }
-        }
+        set => SetLayout(ref _alignment, value);
     }
 
     /// <summary>Whether lines wrap at the rect's width (at spaces; a word wider than the rect is cut).</summary>
@@ -258,9 +251,8 @@ public sealed class UiText : UiGraphic
     }
 
     private void SetLayout<T>(ref T field, T value)
-        where T : IEquatable<T>
     {
-        if (!field.Equals(value))
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
             _layoutDirty = true;

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Salvo.Engine.Markers;
+using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Tests.Support;
 
@@ -112,5 +113,28 @@ public sealed class HudMarkerSystemTests
 
         early.SceneObject.SetActive(true);
         Assert.Equal([late, early], system.Elements);
+    }
+
+    [Fact]
+    public void Without_a_projector_markers_are_placed_through_the_main_camera()
+    {
+        var scene = new Scene();
+        var system = scene.CreateObject("Hud").AddComponent<HudMarkerSystem>();
+        system.ScreenSize = new Vector2(540, 960);
+        system.OffScreenIndicatorsEnabled = true;
+        Mark(scene, new Vector3(0f, 0f, 10f));
+        scene.StepFrames(1);
+        Assert.Empty(system.Placements);
+
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Mark(scene, new Vector3(-5f, 0f, -20f));
+        scene.StepFrames(1);
+
+        Assert.Equal(2, system.Placements.Count);
+        Assert.True(system.Placements[0].OnScreen);
+        Assert.True(Vector2.Distance(new Vector2(0.5f, 0.5f), system.Placements[0].Viewport) < 1e-4f);
+        Assert.False(system.Placements[1].OnScreen);
+        Assert.True(system.Placements[1].Viewport.X < 0.1f, "a point behind and to the left gets an arrow on the left edge");
     }
 }

@@ -158,6 +158,22 @@ public sealed class PathAgentTests
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_destination_or_speed_that_is_not_a_number_is_refused_and_the_old_one_kept(float value)
+    {
+        var agent = CreateAgent(new Scene(), Vector3.Zero);
+        agent.Destination = new Vector3(1f, 0f, 2f);
+
+        Assert.Throws<System.ArgumentOutOfRangeException>(() => agent.Destination = new Vector3(0f, 0f, value));
+        Assert.Throws<System.ArgumentOutOfRangeException>(() => agent.MaxSpeed = value);
+
+        Assert.Equal(new Vector3(1f, 0f, 2f), agent.Destination);
+        Assert.Equal(10f, agent.MaxSpeed);
+    }
+
     internal static PathAgent CreateAgent(Scene scene, Vector3 position, string name = "Agent")
     {
         var sceneObject = scene.CreateObject(name);
