@@ -4,6 +4,7 @@ using Ostrel.Systems.Audio;
 using Ostrel.Systems.Vibrations;
 using Salvo.Engine.Audio;
 using Salvo.Engine.Scenes;
+using Salvo.Engine.UI;
 using Salvo.Framework.Tests.Services.Support;
 
 namespace Salvo.Framework.Tests.Services.Audio;
@@ -72,6 +73,20 @@ public sealed class AudioSystemTests : IDisposable
         Assert.False(_audio.IsTurnOn);
         Assert.Single(Sources());
         Assert.Empty(_vibrator.Calls);
+    }
+
+    [Fact]
+    public void A_sound_button_clicks_audibly_until_sound_is_turned_off_and_stays_silent_after_a_restart()
+    {
+        Press(SoundButton());
+        Assert.Single(Sources());
+
+        _audio.TurnOff();
+        _scene.Step(1f / 60f);
+        StartGame();
+        Press(SoundButton());
+
+        Assert.Empty(Sources());
     }
 
     [Fact]
@@ -144,6 +159,20 @@ public sealed class AudioSystemTests : IDisposable
         Assert.NotNull(first.audioSource);
         Assert.NotNull(second.audioSource);
     }
+
+    private UiButton SoundButton()
+    {
+        _audio.audioData.ButtonClick = Group(new ClipData { clip = Clip() });
+        var canvas = _scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var button = canvas.SceneObject.AddChild("Button");
+        button.AddComponent<UiImage>();
+        var press = button.AddComponent<UiButton>();
+        button.AddComponent<ButtonSound>().AudioSystem = _audio;
+        return press;
+    }
+
+    private static void Press(UiButton button)
+        => button.OnPointerClick(new PointerEventData(button.SceneObject.GetComponentInParent<Canvas>()!, 0, default, default, default));
 
     private static AudioClip Clip() => AudioClip.FromPcm("click", new float[(int)(ClipSeconds * 8000)], 8000);
 

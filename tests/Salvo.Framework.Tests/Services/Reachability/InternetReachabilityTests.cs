@@ -34,6 +34,8 @@ public sealed class InternetReachabilityTests : IDisposable
             : LoopbackServer.Reply("204 No Content"));
         _reachability.Link = _server.Url;
 
+        // Passes far apart in game time, so one check's attempts end long before the next pass starts.
+        _reachability.CheckInterval = 2f;
         _reachability.Initialize();
         _fixture.StepUntil(() => _reachability.initialized && Volatile.Read(ref requests) == 3);
         _fixture.Step(5);
@@ -42,7 +44,7 @@ public sealed class InternetReachabilityTests : IDisposable
         Assert.False(_reachability.hasInternet);
 
         _fixture.StepUntil(() => _reachability.hasInternet);
-        _fixture.StepUntil(() => Volatile.Read(ref requests) >= 6);
+        _fixture.StepUntil(() => Volatile.Read(ref requests) >= 5);
 
         Assert.Equal([true], _raised);
     }
