@@ -19,13 +19,15 @@ public sealed class AdOverlay : Component
     public const int CanvasSortOrder = 1000;
 
     private static readonly ColorRgba Backdrop = new(0.04f, 0.05f, 0.08f, 0.94f);
-    private static readonly ColorRgba RewardedCard = new(1f, 0.55f, 0.12f);
+    private static readonly ColorRgba RewardedCard = new(0.96f, 0.45f, 0.06f);
     private static readonly ColorRgba InterstitialCard = new(0.12f, 0.62f, 0.96f);
     private static readonly ColorRgba Badge = new(1f, 0.86f, 0.1f);
     private static readonly ColorRgba Ink = new(0.08f, 0.08f, 0.1f);
 
     private UiText? _countdownText;
     private UiText? _closeText;
+    private UiRect? _progressFill;
+    private float _totalSeconds;
     private int _shownSeconds = -1;
 
     /// <summary>Raised once, when the countdown reaches zero.</summary>
@@ -66,6 +68,7 @@ public sealed class AdOverlay : Component
         var overlay = root.AddComponent<AdOverlay>();
         overlay.Kind = kind;
         overlay.RemainingSeconds = Math.Max(0f, seconds);
+        overlay._totalSeconds = overlay.RemainingSeconds;
         overlay.Build(root);
         overlay.ShowCountdown();
         return overlay;
@@ -85,6 +88,7 @@ public sealed class AdOverlay : Component
         }
 
         ShowCountdown();
+        _progressFill!.AnchorMax = new Vector2(_totalSeconds > 0f ? 1f - (RemainingSeconds / _totalSeconds) : 1f, 1f);
         if (CountdownFinished)
         {
             CountdownEnded?.Invoke();
@@ -118,7 +122,19 @@ public sealed class AdOverlay : Component
         var body = AddText(card, "This is a simulated advert.\nNo real advert is shown.", 48f, ColorRgba.White.WithAlpha(0.85f));
         body.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 200f), new Vector2(0f, 80f));
         _countdownText = AddText(card, string.Empty, 64f, ColorRgba.White);
-        _countdownText.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -80f));
+        _countdownText.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -110f));
+
+        var track = card.AddChild("Progress");
+        track.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(760f, 20f), new Vector2(0f, -70f));
+        var trackImage = track.AddComponent<UiImage>();
+        trackImage.Sprite = UiSprite.Rounded(10f);
+        trackImage.Color = Ink.WithAlpha(0.35f);
+        var fill = track.AddChild("Fill");
+        _progressFill = fill.AddComponent<UiRect>().Stretch();
+        _progressFill.AnchorMax = new Vector2(0f, 1f);
+        var fillImage = fill.AddComponent<UiImage>();
+        fillImage.Sprite = UiSprite.Rounded(10f);
+        fillImage.Color = ColorRgba.White;
 
         var close = root.AddChild("Close");
         close.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(260f, 120f), new Vector2(-40f, 60f));
