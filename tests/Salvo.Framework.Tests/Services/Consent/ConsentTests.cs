@@ -111,6 +111,39 @@ public sealed class ConsentTests : IDisposable
         Assert.False(accept.Interactable);
     }
 
+    [Fact]
+    public void The_built_consent_screen_opens_on_a_first_start_and_accepting_with_analytics_on_lets_the_start_go_on()
+    {
+        var canvas = _scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        _ads.Value = true;
+        var parts = ConsentScreen.Build(canvas, _consent);
+        Assert.False(parts.Screen.Content!.ActiveSelf);
+
+        _consent.Initialize();
+        Assert.True(parts.Screen.Content.ActiveSelf);
+        Assert.True(parts.AdsSwitch.IsOn);
+        Assert.False(parts.AcceptButton.Interactable);
+        Press(parts.AcceptButton);
+        Assert.False(_consent.IsInitialized());
+
+        Press(parts.AdsSwitch);
+        Press(parts.AnalyticsSwitch);
+        Assert.True(parts.AcceptButton.Interactable);
+        Press(parts.AcceptButton);
+
+        Assert.True(_consent.IsInitialized());
+        Assert.False(parts.Screen.Content.ActiveSelf);
+        Assert.Equal(0, _scene.Preferences.GetInt(ConsentSystem.ConsentGivenAdsKey, -1));
+        Assert.Equal(1, _scene.Preferences.GetInt(ConsentSystem.ConsentGivenAnalyticsKey));
+    }
+
+    private static void Press(UiSelectable widget)
+    {
+        var click = new PointerEventData(widget.SceneObject.GetComponentInParent<Canvas>()!, 0, default, default, default);
+        ((IPointerClickHandler)widget).OnPointerClick(click);
+    }
+
     private void StartGame()
     {
         _scene = _store.Start();
