@@ -115,13 +115,13 @@ public sealed class AdOverlay : Component
         var badgeImage = badge.AddComponent<UiImage>();
         badgeImage.Sprite = UiSprite.Rounded(18f);
         badgeImage.Color = Badge;
-        AddText(badge, "AD", 60f, Ink).SceneObject.GetComponent<UiRect>()!.Stretch();
+        ServiceLabels.Add(badge, "AD", 60f, Ink).SceneObject.GetComponent<UiRect>()!.Stretch();
 
-        var headline = AddText(card, Kind == AdKind.Rewarded ? "Watch to the end\nfor your reward" : "Thanks for playing Salvo", 84f, ColorRgba.White);
+        var headline = ServiceLabels.Add(card, Kind == AdKind.Rewarded ? "Watch to the end\nfor your reward" : "Thanks for playing Salvo", 84f, ColorRgba.White);
         headline.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(820f, 400f), new Vector2(0f, 260f));
-        var body = AddText(card, "This is a simulated advert.\nNo real advert is shown.", 48f, ColorRgba.White.WithAlpha(0.85f));
+        var body = ServiceLabels.Add(card, "This is a simulated advert.\nNo real advert is shown.", 48f, ColorRgba.White.WithAlpha(0.85f));
         body.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 200f), new Vector2(0f, 80f));
-        _countdownText = AddText(card, string.Empty, 64f, ColorRgba.White);
+        _countdownText = ServiceLabels.Add(card, string.Empty, 64f, ColorRgba.White);
         _countdownText.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -110f));
 
         var track = card.AddChild("Progress");
@@ -144,20 +144,8 @@ public sealed class AdOverlay : Component
         CloseButton = close.AddComponent<UiButton>();
         CloseButton.TargetGraphic = closeImage;
         CloseButton.OnClick.AddListener(() => CloseRequested?.Invoke());
-        _closeText = AddText(close, Kind == AdKind.Rewarded ? "Skip" : "Close", 52f, Ink);
+        _closeText = ServiceLabels.Add(close, Kind == AdKind.Rewarded ? "Skip" : "Close", 52f, Ink);
         _closeText.SceneObject.GetComponent<UiRect>()!.Stretch();
-    }
-
-    private static UiText AddText(SceneObject parent, string text, float size, ColorRgba color)
-    {
-        var child = parent.AddChild("Text");
-        child.AddComponent<UiRect>();
-        var label = child.AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        return label;
     }
 
     private void ShowCountdown()

@@ -123,13 +123,8 @@ public static class ConsentScreen
 
     private static UiText Text(SceneObject parent, string text, float size, Vector2 anchor, Vector2 box, Vector2 position)
     {
-        var child = parent.AddChild("Text");
-        child.AddComponent<UiRect>().Place(anchor, box, position);
-        var label = child.AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = Ink;
-        label.Alignment = TextAnchor.MiddleCenter;
+        var label = ServiceLabels.Add(parent, text, size, Ink);
+        label.SceneObject.GetComponent<UiRect>()!.Place(anchor, box, position);
         return label;
     }
 }

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Ostrel.Systems.Ads;
 using Ostrel.Systems.Core;
 using Ostrel.Systems.Core.Variables;
-using Salvo.Engine.UI;
 using Salvo.Framework.Tests.Support;
 
 namespace Salvo.Framework.Tests.Services.Ads;
@@ -58,10 +57,6 @@ internal sealed class AdFixture
         RewardedSeconds = RewardedSeconds,
         InterstitialSeconds = InterstitialSeconds,
     };
-
-    /// <summary>A press and release on <paramref name="button"/>, as the canvas delivers it.</summary>
-    public static void Press(UiButton button)
-        => button.OnPointerClick(new PointerEventData(button.SceneObject.GetComponentInParent<Canvas>()!, 0, default, default, default));
 
     /// <summary>Steps whole frames of 1/60 s covering at least <paramref name="seconds"/>.</summary>
     public void StepSeconds(float seconds) => Scene.Step((int)MathF.Ceiling(seconds * 60f) + 1);

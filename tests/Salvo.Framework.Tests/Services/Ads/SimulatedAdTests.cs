@@ -25,7 +25,7 @@ public sealed class SimulatedAdTests
 
         Assert.Equal([true], ads.Done);
         Assert.Equal("Reward earned!", ads.Network.Showing!.CountdownText);
-        AdFixture.Press(ads.Network.Showing.CloseButton);
+        Clicks.Click(ads.Network.Showing.CloseButton);
         ads.Scene.Step();
         Assert.Null(ads.Network.Showing);
         Assert.Null(ads.Scene.Scene.FindFirst<AdOverlay>());

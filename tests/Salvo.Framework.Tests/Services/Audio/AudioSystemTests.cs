@@ -78,13 +78,13 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void A_sound_button_clicks_audibly_until_sound_is_turned_off_and_stays_silent_after_a_restart()
     {
-        Press(SoundButton());
+        Clicks.Click(SoundButton());
         Assert.Single(Sources());
 
         _audio.TurnOff();
         _scene.Step(1f / 60f);
         StartGame();
-        Press(SoundButton());
+        Clicks.Click(SoundButton());
 
         Assert.Empty(Sources());
     }
@@ -170,9 +170,6 @@ public sealed class AudioSystemTests : IDisposable
         button.AddComponent<ButtonSound>().AudioSystem = _audio;
         return press;
     }
-
-    private static void Press(UiButton button)
-        => button.OnPointerClick(new PointerEventData(button.SceneObject.GetComponentInParent<Canvas>()!, 0, default, default, default));
 
     private static AudioClip Clip() => AudioClip.FromPcm("click", new float[(int)(ClipSeconds * 8000)], 8000);
 

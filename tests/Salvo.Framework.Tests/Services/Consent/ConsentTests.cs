@@ -124,24 +124,18 @@ public sealed class ConsentTests : IDisposable
         Assert.True(parts.Screen.Content.ActiveSelf);
         Assert.True(parts.AdsSwitch.IsOn);
         Assert.False(parts.AcceptButton.Interactable);
-        Press(parts.AcceptButton);
+        Clicks.Click(parts.AcceptButton);
         Assert.False(_consent.IsInitialized());
 
-        Press(parts.AdsSwitch);
-        Press(parts.AnalyticsSwitch);
+        Clicks.Click(parts.AdsSwitch);
+        Clicks.Click(parts.AnalyticsSwitch);
         Assert.True(parts.AcceptButton.Interactable);
-        Press(parts.AcceptButton);
+        Clicks.Click(parts.AcceptButton);
 
         Assert.True(_consent.IsInitialized());
         Assert.False(parts.Screen.Content.ActiveSelf);
         Assert.Equal(0, _scene.Preferences.GetInt(ConsentSystem.ConsentGivenAdsKey, -1));
         Assert.Equal(1, _scene.Preferences.GetInt(ConsentSystem.ConsentGivenAnalyticsKey));
-    }
-
-    private static void Press(UiSelectable widget)
-    {
-        var click = new PointerEventData(widget.SceneObject.GetComponentInParent<Canvas>()!, 0, default, default, default);
-        ((IPointerClickHandler)widget).OnPointerClick(click);
     }
 
     private void StartGame()
