@@ -11,14 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            RequireFinite(value.X, nameof(value));
-            RequireFinite(value.Y, nameof(value));
-            RequireFinite(value.Z, nameof(value));
-            _size = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _size, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

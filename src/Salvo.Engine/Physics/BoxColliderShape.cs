@@ -3,7 +3,7 @@ using Jitter2.LinearMath;
 
 namespace Salvo.Engine.Physics;
 
-internal sealed class BoxColliderShape : BoxShape, IColliderShape
+internal sealed class BoxColliderShape : BoxShape
 {
     public BoxColliderShape(Collider collider, JVector size)
         : base(size)

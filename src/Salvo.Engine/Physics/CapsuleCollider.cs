@@ -16,23 +16,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            RequireFinite(value, nameof(value));
-            _radius = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            RequireFinite(value, nameof(value));
-            _height = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _height, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

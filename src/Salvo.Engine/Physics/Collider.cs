@@ -86,12 +86,29 @@ public abstract class Collider : Component
         Scene.Physics.MarkPending(this);
     }
 
-    /// <summary>Throws a clear message for a size that is not a finite number.</summary>
-    protected static void RequireFinite(float value, string name)
+    /// <summary>Sets a size after checking it, with a clear message for one that is not a finite number.</summary>
+    protected void SetSize(ref float field, float value)
+    {
+        RequireFinite(value);
+        field = value;
+        GeometryChanged();
+    }
+
+    /// <summary>Sets a size vector after checking each of its components.</summary>
+    protected void SetSize(ref Vector3 field, Vector3 value)
+    {
+        RequireFinite(value.X);
+        RequireFinite(value.Y);
+        RequireFinite(value.Z);
+        field = value;
+        GeometryChanged();
+    }
+
+    private static void RequireFinite(float value)
     {
         if (!float.IsFinite(value))
         {
-            throw new ArgumentOutOfRangeException(name, value, "A collider size must be a finite number.");
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A collider size must be a finite number.");
         }
     }
 }

@@ -37,13 +37,13 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        var colliderA = ColliderShapes.Owner(proxyA);
+        var colliderB = ColliderShapes.Owner(proxyB);
+        if (colliderA is null || colliderB is null)
         {
             return true;
         }
 
-        var colliderA = a.Collider;
-        var colliderB = b.Collider;
         if (colliderA.IsTrigger || colliderB.IsTrigger)
         {
             return false;

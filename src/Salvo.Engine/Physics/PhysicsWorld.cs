@@ -58,8 +58,8 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _scratchProxies = new();
     private readonly List<Arbiter> _scratchArbiters = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
-    private readonly List<PendingContact> _newContacts = new();
-    private readonly List<ContactEvent> _events = new();
+    private readonly List<PendingContact> _newContacts = new(64);
+    private readonly List<ContactEvent> _events = new(64);
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost _rayPostFilter;
@@ -72,6 +72,9 @@ public sealed class PhysicsWorld
     private uint _transformEpoch;
     private uint _syncedEpoch;
     private int _queryMask;
+
+    /// <summary>Steps left in the frame's run (1 outside it): a kinematic body has that many steps to reach its transform.</summary>
+    private int _stepsLeftInFrame = 1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -137,25 +140,20 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = AllLayers)
     {
         hit = default;
-        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
+        if (BeginCast(direction, maxDistance, layerMask, out var unit) is not { } tree)
         {
             return false;
         }
 
-        Flush();
-        if (_world is null)
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        if (!tree.RayCast(from, along, maxDistance, _rayPreFilter, _rayPostFilter, out var proxy, out var normal, out var lambda)
+            || ColliderShapes.Owner(proxy!) is not { } collider)
         {
             return false;
         }
 
-        _queryMask = layerMask;
-        if (!_world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPreFilter, _rayPostFilter, out var proxy, out var normal, out var lambda)
-            || proxy is not IColliderShape shape)
-        {
-            return false;
-        }
-
-        hit = new RaycastHit(shape.Collider, origin + (unit * lambda), normal.ToNumerics(), lambda);
+        hit = new RaycastHit(collider, origin + (unit * lambda), normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -178,28 +176,23 @@ public sealed class PhysicsWorld
         }
 
         hit = default;
-        if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f))
+        if (BeginCast(direction, maxDistance, layerMask, out var unit) is not { } tree)
         {
             return false;
         }
 
-        Flush();
-        if (_world is null)
-        {
-            return false;
-        }
-
-        _queryMask = layerMask;
         var from = origin.ToJitter();
         var along = unit.ToJitter();
-        if (!_world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPreFilter, _sweepPostFilter, out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
-            || proxy is not IColliderShape shape)
+
+        // The post-filter drops a collider the sphere starts inside (Jitter2 reports it at distance 0) and searches on.
+        if (!tree.SweepCastSphere(radius, from, along, maxDistance, _sweepPreFilter, _sweepPostFilter, out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
+            || ColliderShapes.Owner(proxy!) is not { } collider)
         {
             return false;
         }
 
         // Jitter2's sweep normal points from the sphere towards the shape; the surface normal faces the other way.
-        hit = new RaycastHit(shape.Collider, pointOnHit.ToNumerics(), -normal.ToNumerics(), lambda);
+        hit = new RaycastHit(collider, pointOnHit.ToNumerics(), -normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -227,10 +220,10 @@ public sealed class PhysicsWorld
         _world.DynamicTree.Query(_scratchProxies, box);
         for (var i = 0; i < _scratchProxies.Count; i++)
         {
-            if (_scratchProxies[i] is IColliderShape owned && InMask(layerMask, owned.Collider)
+            if (ColliderShapes.Owner(_scratchProxies[i]) is { } collider && InMask(layerMask, collider)
                 && Overlaps(ref sphere, ref orientation, ref position, (RigidBodyShape)_scratchProxies[i]))
             {
-                results.Add(owned.Collider);
+                results.Add(collider);
                 added++;
             }
         }
@@ -268,7 +261,7 @@ public sealed class PhysicsWorld
         _world.DynamicTree.Query(_scratchProxies, bounds);
         for (var i = 0; i < _scratchProxies.Count && !found; i++)
         {
-            found = _scratchProxies[i] is IColliderShape owned && InMask(layerMask, owned.Collider)
+            found = ColliderShapes.Owner(_scratchProxies[i]) is { } collider && InMask(layerMask, collider)
                 && Overlaps(ref box, ref orientation, ref position, (RigidBodyShape)_scratchProxies[i]);
         }
 
@@ -299,8 +292,11 @@ public sealed class PhysicsWorld
 
         for (var i = 0; i < steps; i++)
         {
-            StepOnce(steps - i);
+            _stepsLeftInFrame = steps - i;
+            StepOnce(_stepsLeftInFrame);
         }
+
+        _stepsLeftInFrame = 1;
     }
 
     /// <summary>Called by <see cref="Transform"/> whenever a pose changes or an object jumps, so queries know to look.</summary>
@@ -383,11 +379,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    /// <summary>The tree to cast in, brought up to date, or null when the cast cannot hit anything.</summary>
+    private DynamicTree? BeginCast(Vector3 direction, float maxDistance, int layerMask, out Vector3 unit)
     {
         var length = direction.Length();
-        unit = length > 1e-12f && float.IsFinite(length) ? direction / length : default;
-        return length > 1e-12f && float.IsFinite(length);
+        var valid = length > 1e-12f && float.IsFinite(length) && maxDistance > 0f;
+        unit = valid ? direction / length : default;
+        if (!valid)
+        {
+            return null;
+        }
+
+        Flush();
+        _queryMask = layerMask;
+        return _world?.DynamicTree;
     }
 
     private static bool InMask(int mask, Collider collider) => (mask & (1 << collider.SceneObject.Layer)) != 0;
@@ -451,7 +456,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && InMask(_queryMask, shape.Collider);
+    private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => ColliderShapes.Owner(proxy) is { } collider && InMask(_queryMask, collider);
 
     private World EnsureWorld()
     {
@@ -724,8 +729,10 @@ public sealed class PhysicsWorld
 
         var body = rigidbody.Body!;
         var target = transform.Position;
-        var far = Vector3.DistanceSquared(target, body.Position.ToNumerics()) > TeleportDistance * TeleportDistance;
+        var reach = TeleportDistance * _stepsLeftInFrame;
+        var far = Vector3.DistanceSquared(target, body.Position.ToNumerics()) > reach * reach;
         rigidbody.SeenJumpVersion = transform.JumpVersion;
+        rigidbody.SeenWorldVersion = transform.WorldVersion;
         if (rigidbody.IsKinematic)
         {
             // A kinematic body is otherwise swept to its transform by velocity in the next step.
@@ -739,7 +746,6 @@ public sealed class PhysicsWorld
             return;
         }
 
-        rigidbody.SeenWorldVersion = transform.WorldVersion;
         Teleport(body, target, transform.Rotation, tree);
         rigidbody.WrittenPosition = target;
         rigidbody.WrittenRotation = transform.Rotation;
@@ -753,6 +759,18 @@ public sealed class PhysicsWorld
     private void SyncAttachedCollider(Collider collider, Rigidbody rigidbody)
     {
         var transform = collider.Transform;
+        if (ReferenceEquals(transform, rigidbody.Transform))
+        {
+            // Only the scale can change such a shape, and only game code moving the transform changes the scale.
+            if (transform.WorldVersion != rigidbody.SeenWorldVersion && transform.LossyScale != collider.ShapeScale)
+            {
+                collider.IsGeometryDirty = true;
+                MarkPending(collider);
+            }
+
+            return;
+        }
+
         if (transform.WorldVersion == collider.SeenWorldVersion && transform.JumpVersion == collider.SeenJumpVersion)
         {
             return;

@@ -12,12 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            RequireFinite(value, nameof(value));
-            _radius = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _radius, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

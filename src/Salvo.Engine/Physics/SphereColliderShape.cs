@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Salvo.Engine.Physics;
 
-internal sealed class SphereColliderShape : SphereShape, IColliderShape
+internal sealed class SphereColliderShape : SphereShape
 {
     public SphereColliderShape(Collider collider, float radius)
         : base(radius)

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Salvo.Engine.Physics;
+using Salvo.Engine.Scenes;
 
 namespace Salvo.Engine.Tests.Physics;
 
@@ -185,5 +186,62 @@ public sealed class PhysicsQueryTests
         Assert.False(fixture.Physics.Raycast(Vector3.Zero, Vector3.Zero, out _, 10f));
         Assert.Equal(0, fixture.Physics.OverlapSphere(Vector3.Zero, 1f, PhysicsWorld.AllLayers, new List<Collider>()));
         Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Physics.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _, 10f));
+    }
+
+    public static TheoryData<string, Action<PhysicsFixture>, float> ShapeCases => new()
+    {
+        // Each builds one collider centred at z = 10 on the ray's path; the value is where the ray meets it.
+        { "box size", f => f.StaticBox("shape", new Vector3(0, 0, 10), new Vector3(1, 1, 4)), 8f },
+        { "box centre offset", f => f.StaticBox("shape", new Vector3(0, 0, 10), Vector3.One).Center = new Vector3(0, 0, -2), 7.5f },
+        { "box under a scaled parent", f => ScaledParent(f, new Vector3(2, 2, 2)).AddComponent<BoxCollider>(), 9f },
+        { "sphere radius", f => f.StaticSphere("shape", new Vector3(0, 0, 10), 1f), 9f },
+        { "sphere takes its largest scale", f => ScaledParent(f, new Vector3(1, 3, 1)).AddComponent<SphereCollider>().Radius = 1f, 7f },
+        { "capsule lying along the ray", f => Capsule(f, radius: 0.5f, height: 4f, pitch: 90f), 8f },
+        { "capsule standing across the ray", f => Capsule(f, radius: 0.5f, height: 4f, pitch: 0f), 9.5f },
+        { "capsule shorter than its caps is a sphere", f => Capsule(f, radius: 1f, height: 0.5f, pitch: 90f), 9f },
+        { "rigidbody collider with a centre offset", f => f.Body("shape", new Vector3(0, 0, 10), kinematic: true).GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -2), 7.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void Collider_shapes_have_the_size_their_settings_and_scale_give(string name, Action<PhysicsFixture> build, float expected)
+    {
+        var fixture = new PhysicsFixture();
+        build(fixture);
+
+        Assert.True(fixture.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f), name);
+        Assert.Equal(expected, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void A_size_that_is_not_a_finite_number_is_refused_and_the_collider_keeps_working()
+    {
+        var fixture = new PhysicsFixture();
+        var sphere = fixture.StaticSphere("ball", new Vector3(0, 0, 10), 1f);
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => sphere.Radius = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.StaticBox("box", Vector3.Zero, new Vector3(1, float.PositiveInfinity, 1)));
+
+        Assert.Contains("finite", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1f, sphere.Radius);
+        Assert.True(fixture.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(9f, hit.Distance, 2);
+    }
+
+    private static SceneObject ScaledParent(PhysicsFixture fixture, Vector3 scale)
+    {
+        var parent = fixture.Scene.CreateObject("parent");
+        parent.Transform.LocalScale = scale;
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        return parent.AddChild("shape");
+    }
+
+    private static void Capsule(PhysicsFixture fixture, float radius, float height, float pitch)
+    {
+        var capsule = fixture.Scene.CreateObject("shape");
+        capsule.Transform.SetPositionAndRotation(new Vector3(0, 0, 10), Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f));
+        var collider = capsule.AddComponent<CapsuleCollider>();
+        collider.Radius = radius;
+        collider.Height = height;
     }
 }

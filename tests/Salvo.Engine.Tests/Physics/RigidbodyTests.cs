@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using System.Numerics;
 using Salvo.Engine.Physics;
 
@@ -298,5 +299,39 @@ public sealed class RigidbodyTests
 
         fixture.Scene.Step(1f);
         Assert.Equal(before + (perStep * (1 + PhysicsWorld.MaxStepsPerFrame)), body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_bit_for_bit_the_same()
+    {
+        static int[] Run()
+        {
+            var fixture = new PhysicsFixture();
+            fixture.Ground();
+            var bodies = new Rigidbody[24];
+            for (var i = 0; i < bodies.Length; i++)
+            {
+                bodies[i] = fixture.Body("box" + i, new Vector3((i % 4) * 0.7f, 1f + (i / 4 * 1.1f), (i % 3) * 0.3f));
+            }
+
+            fixture.Steps(150);
+            bodies[5].SceneObject.SetActive(false);
+            bodies[0].AddExplosionForce(30f, Vector3.Zero, 6f, 1f, ForceMode.Impulse);
+            fixture.Steps(60);
+            bodies[5].SceneObject.SetActive(true);
+            fixture.Steps(60);
+
+            var bits = new int[bodies.Length * 7];
+            for (var i = 0; i < bodies.Length; i++)
+            {
+                var p = bodies[i].Transform.Position;
+                var q = bodies[i].Transform.Rotation;
+                new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits).ToArray().CopyTo(bits, i * 7);
+            }
+
+            return bits;
+        }
+
+        Assert.Equal(Run(), Run());
     }
 }
