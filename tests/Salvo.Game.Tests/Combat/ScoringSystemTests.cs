@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 
 namespace Salvo.Game.Tests.Combat;
@@ -10,7 +11,7 @@ public sealed class ScoringSystemTests
     // The window the component has until remote values replace it.
     private const float Window = 2f;
 
-    private readonly GameSceneFixture _fixture = new();
+    private readonly SceneFixture _fixture = new();
     private readonly ScoringSystem _scoring;
     private readonly List<int> _scoreUpdates = new();
 

@@ -1,12 +1,13 @@
 using System;
 using Ostrel.Systems.Core.Variables;
+using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 
 namespace Salvo.Game.Tests.Progression;
 
 public sealed class GameControllerTests
 {
-    private readonly GameSceneFixture _fixture = new();
+    private readonly SceneFixture _fixture = new();
     private readonly GameController _controller;
 
     public GameControllerTests()

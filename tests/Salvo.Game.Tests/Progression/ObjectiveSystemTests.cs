@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Salvo.Engine.Diagnostics;
+using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 
 namespace Salvo.Game.Tests.Progression;
@@ -9,7 +10,7 @@ public sealed class ObjectiveSystemTests
     private const string NotYet = "Objectives not yet completed";
     private const string Won = "You won";
 
-    private readonly GameSceneFixture _fixture = new();
+    private readonly SceneFixture _fixture = new();
     private readonly ObjectiveSystem _objectives;
     private readonly List<ObjectiveIdEnum> _updates = new();
 

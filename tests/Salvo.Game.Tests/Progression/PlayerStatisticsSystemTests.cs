@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 using static PlayerStatisticsSystem;
 
@@ -7,7 +8,7 @@ namespace Salvo.Game.Tests.Progression;
 
 public sealed class PlayerStatisticsSystemTests
 {
-    private readonly GameSceneFixture _fixture = new();
+    private readonly SceneFixture _fixture = new();
     private readonly PlayerStatisticsSystem _statistics;
 
     public PlayerStatisticsSystemTests()

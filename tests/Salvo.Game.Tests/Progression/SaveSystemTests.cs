@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using Salvo.Engine.Diagnostics;
+using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 using static PlayerStatisticsSystem;
 
@@ -10,7 +11,7 @@ public sealed class SaveSystemTests
 {
     private const string FreshText = """{"Level":0,"Money":0,"HighScore":0,"HumanoidSkin":0,"PowerupLevelsString":"0:0,1:0,2:0,"}""";
 
-    private readonly GameSceneFixture _fixture = new();
+    private readonly SceneFixture _fixture = new();
     private readonly SaveSystem _saves;
     private int _modified;
 
