@@ -131,10 +131,10 @@ public static class TileModel
             ModelParts.Part(root, "Dash" + Index(i), Mesh.Box, Palette.LaneLine, new Vector3(0f, 0.005f, (-length * 0.5f) + 3f + (6f * i)), new Vector3(0.35f, 0.02f, 3f));
         }
 
-        // Hills far off either side; they lie on the horizon between the scenery and the sky.
+        // Hills far off either side, one per tile end to end: a rolling horizon between the scenery and the sky.
         for (var side = -1; side <= 1; side += 2)
         {
-            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 70f, -2f, 0f), new Vector3(44f, 14f, length * 1.3f), new Vector3(0f, side * 20f, 0f));
+            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 72f, -2f, 0f), new Vector3(44f, 16f, length));
         }
     }
 

@@ -66,8 +66,8 @@ public sealed class GameSounds
             Synth.Saturate(buffer, drive);
         }
 
-        Synth.Normalize(buffer, EffectPeak);
         synth.SoftEdges(buffer);
+        Synth.Normalize(buffer, EffectPeak);
         return buffer;
     }
 
