@@ -1,12 +1,14 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Threading;
+using Ostrel.Systems.Core;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
+using Salvo.Demo;
 using Salvo.Engine.Hosting;
+using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.Storage;
 
@@ -22,6 +24,7 @@ internal sealed class Launcher : IDisposable
     private readonly TextWriter _output;
     private readonly CancellationToken _cancellation;
     private FileLogOutput? _logFile;
+    private ConsoleLogOutput? _console;
 
     public Launcher(IReadOnlyDictionary<string, string> environment, TextWriter output, CancellationToken cancellation)
     {
@@ -43,7 +46,7 @@ internal sealed class Launcher : IDisposable
         var run = Prepare(options);
         return options.Headless
             ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
-            : RunWindowed(run.Scene, run.Settings, options, _cancellation);
+            : RunWindowed(run, options);
     }
 
     /// <summary>
@@ -79,7 +82,9 @@ internal sealed class Launcher : IDisposable
     {
         _ = settings;
         _ = contentDirectory;
-        return new Scene(sceneOptions);
+        var scene = new Scene(sceneOptions);
+        DemoScene.Build(scene);
+        return scene;
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
@@ -91,31 +96,30 @@ internal sealed class Launcher : IDisposable
     }
 
     /// <summary>
-    /// The windowed run. Until the window host is wired in, this steps the same loop as a headless run, paced at the
-    /// settings' frame rate (or uncapped), for <see cref="LaunchOptions.Frames"/> frames or until cancelled.
+    /// The windowed run: the window host steps and draws the scene until the window closes, or for
+    /// <see cref="LaunchOptions.Frames"/> frames, saving the last one to <see cref="LaunchOptions.ScreenshotPath"/>.
     /// </summary>
-    internal static int RunWindowed(Scene scene, Settings settings, LaunchOptions options, CancellationToken cancellation)
+    internal static int RunWindowed(PreparedRun run, LaunchOptions options)
     {
-        var host = new HeadlessHost(scene);
-        var frameTicks = settings.Uncapped ? 0 : Stopwatch.Frequency / settings.Fps;
-        var next = Stopwatch.GetTimestamp();
-        while (!cancellation.IsCancellationRequested && (options.Frames is not { } frames || host.FramesStepped < frames))
+        var settings = run.Settings;
+        var code = WindowHost.Run(run.Scene, new WindowHostOptions
         {
-            host.StepFrame();
-            next += frameTicks;
-            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
-            if (wait > TimeSpan.Zero)
-            {
-                cancellation.WaitHandle.WaitOne(wait);
-            }
-            else
-            {
-                next = Stopwatch.GetTimestamp();
-            }
-        }
-
-        host.Finish();
-        return ExitCode.Done;
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            TargetFps = settings.Fps,
+            Uncapped = settings.Uncapped,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            DataDirectory = run.DataDirectory,
+            WindowOpened = window => window.SetFullScreen(settings.Fullscreen),
+        });
+        run.Scene.Shutdown();
+        return code switch
+        {
+            0 => ExitCode.Done,
+            2 => ExitCode.BadInput,
+            _ => ExitCode.UnexpectedFailure,
+        };
     }
 
     private string CreateDataDirectory(LaunchOptions options)
@@ -152,9 +156,12 @@ internal sealed class Launcher : IDisposable
             overrides.Add(new SettingOverride("uncapped", "true", "option --uncapped"));
         }
 
+        var settingsFile = Path.Combine(dataDirectory, Settings.FileName);
         try
         {
-            return SettingsLoader.Load(Path.Combine(dataDirectory, Settings.FileName), _environment, overrides);
+            // Every install gets its own cipher key and vector, written once into its settings file.
+            SettingsKeySource.EnsureInstallKeys(settingsFile);
+            return SettingsLoader.Load(settingsFile, _environment, overrides);
         }
         catch (SettingsException exception)
         {
@@ -165,19 +172,33 @@ internal sealed class Launcher : IDisposable
     /// <summary>Closes the log file; the program calls this after it has logged an unexpected failure.</summary>
     public void Dispose()
     {
-        _logFile?.Dispose();
-        _logFile = null;
+        if (_console is not null)
+        {
+            Ostrel.Log.Unscoped.RemoveOutput(_console);
+            _console = null;
+        }
+
+        if (_logFile is not null)
+        {
+            Ostrel.Log.Unscoped.RemoveOutput(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
     }
 
     private LogSink OpenLog(string dataDirectory)
     {
+        // Framework lines written on threads that have no current scene reach the same outputs.
         var log = new LogSink();
-        log.AddOutput(new ConsoleLogOutput(_output));
+        _console = new ConsoleLogOutput(_output);
+        log.AddOutput(_console);
+        Ostrel.Log.Unscoped.AddOutput(_console);
         Log = log;
         try
         {
             _logFile = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(dataDirectory), FileLogOutput.DefaultFileName));
             log.AddOutput(_logFile);
+            Ostrel.Log.Unscoped.AddOutput(_logFile);
             LogFilePath = _logFile.Path;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -46,6 +46,20 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_first_run_writes_its_own_cipher_keys_into_the_settings_file_and_later_runs_keep_them()
+    {
+        Assert.Equal(0, Run(["--headless", "--frames", "1", "--data-dir", DataDirectory]).ExitCode);
+        var settingsFile = Path.Combine(DataDirectory, "settings.json");
+        var first = File.ReadAllText(settingsFile);
+
+        Assert.Equal(0, Run(["--headless", "--frames", "1", "--data-dir", DataDirectory]).ExitCode);
+
+        Assert.Contains("\"encryptionKey\"", first, StringComparison.Ordinal);
+        Assert.Contains("\"encryptionVector\"", first, StringComparison.Ordinal);
+        Assert.Equal(first, File.ReadAllText(settingsFile));
+    }
+
+    [Fact]
     public void The_program_run_as_a_process_exits_0_after_a_headless_run_and_2_on_a_bad_option()
     {
         var good = RunProcess("--headless", "--frames", "600", "--data-dir", DataDirectory);

@@ -129,7 +129,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         _clips.Clear();
         _voices.Clear();
-        RL.CloseAudioDevice();
+        if (IsReady)
+        {
+            RL.CloseAudioDevice();
+        }
+
         _open = false;
     }
 

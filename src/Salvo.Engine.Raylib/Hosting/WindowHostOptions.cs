@@ -3,7 +3,7 @@ using Salvo.Engine.Hosting;
 
 namespace Salvo.Engine.Raylib.Hosting;
 
-/// <summary>How <c>WindowHost.Run</c> opens and runs the window.</summary>
+/// <summary>How <see cref="WindowHost.Run(Scenes.Scene, WindowHostOptions)"/> opens and runs the window.</summary>
 public sealed class WindowHostOptions
 {
     /// <summary>Window width in pixels; with <see cref="Height"/> it also fixes the view's aspect, kept when resized.</summary>
@@ -31,7 +31,10 @@ public sealed class WindowHostOptions
     /// <summary>F12 saves screenshots into its "screenshots" folder; null turns F12 off.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>The TrueType font for text; raylib's built-in font when null or missing.</summary>
+    /// <summary>
+    /// The TrueType font for text. When null, assets/fonts/DejaVuSans.ttf beside the program or under the working
+    /// directory is used if there, else raylib's built-in font.
+    /// </summary>
     public string? FontPath { get; init; }
 
     /// <summary>Called after the 3D pass with the view's size, with 2D drawing set up in view pixels (the UI pass).</summary>

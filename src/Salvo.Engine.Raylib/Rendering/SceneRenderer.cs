@@ -74,7 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         BeginView(view, windowHeight);
-        RL.DrawRectangleGradientV(0, 0, view.Width, view.Height, frame.SkyTopColor.ToRaylib(), frame.SkyHorizonColor.ToRaylib());
+        DrawSky(frame, view);
         if (frame.HasCamera)
         {
             DrawLit(frame);
@@ -108,6 +108,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.UnloadFramebuffer(_shadowTarget.Id);
     }
 
+    private static void DrawSky(RenderFrame frame, Letterbox view)
+    {
+        var horizon = (int)MathF.Round(frame.HorizonViewportY * view.Height);
+        var top = frame.SkyTopColor.ToRaylib();
+        var bottom = frame.SkyHorizonColor.ToRaylib();
+        if (horizon > 0)
+        {
+            RL.DrawRectangleGradientV(0, 0, view.Width, horizon, top, bottom);
+        }
+
+        if (horizon < view.Height)
+        {
+            RL.DrawRectangle(0, horizon, view.Width, view.Height - horizon, bottom);
+        }
+    }
+
     private void DrawShadowMap(RenderFrame frame)
     {
         RL.BeginTextureMode(_shadowTarget);
@@ -134,8 +150,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
         Rlgl.EnableDepthTest();
-        Rlgl.ClearScreenBuffers();
-        RL.ClearBackground(Color.Blank);
         SetVector3(_lightDirLoc, frame.LightDirection);
         SetVector3(_lightColorLoc, frame.LightColor.ToRgb());
         SetVector3(_ambientLoc, frame.AmbientColor.ToRgb());
@@ -196,7 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return shader;
     }
 
-    private static RenderTexture2D LoadShadowTarget(int size)
+    internal static RenderTexture2D LoadShadowTarget(int size)
     {
         var framebuffer = Rlgl.LoadFramebuffer();
         var depth = Rlgl.LoadTextureDepth(size, size, false);

@@ -69,46 +69,16 @@ public sealed class Animator : Component
 
     public void AddTrigger(string name) => _triggers[name] = false;
 
-    public void SetBool(string name, bool value)
-    {
-        if (_bools.ContainsKey(name))
-        {
-            _bools[name] = value;
-        }
-        else
-        {
-            WarnUnknown(name);
-        }
-    }
+    public void SetBool(string name, bool value) => Set(_bools, name, value);
 
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
 
-    public void SetFloat(string name, float value)
-    {
-        if (_floats.ContainsKey(name))
-        {
-            _floats[name] = value;
-        }
-        else
-        {
-            WarnUnknown(name);
-        }
-    }
+    public void SetFloat(string name, float value) => Set(_floats, name, value);
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
     /// <summary>Sets a trigger: it stays set until a transition consumes it.</summary>
-    public void SetTrigger(string name)
-    {
-        if (_triggers.ContainsKey(name))
-        {
-            _triggers[name] = true;
-        }
-        else
-        {
-            WarnUnknown(name);
-        }
-    }
+    public void SetTrigger(string name) => Set(_triggers, name, true);
 
     public void ResetTrigger(string name)
     {
@@ -247,6 +217,18 @@ public sealed class Animator : Component
                     _bones.Add(bone);
                 }
             }
+        }
+    }
+
+    private void Set<T>(Dictionary<string, T> parameters, string name, T value)
+    {
+        if (parameters.ContainsKey(name))
+        {
+            parameters[name] = value;
+        }
+        else
+        {
+            WarnUnknown(name);
         }
     }
 

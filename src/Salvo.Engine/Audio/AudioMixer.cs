@@ -27,6 +27,7 @@ public sealed class AudioMixer
         {
             _device = value;
             _warned = false;
+            WarnIfSilent();
         }
     }
 
@@ -56,12 +57,7 @@ public sealed class AudioMixer
 
         if (!_device.IsReady)
         {
-            if (!_warned)
-            {
-                _warned = true;
-                _log.Warning("No audio device is available: the game runs without sound.");
-            }
-
+            WarnIfSilent();
             return 0;
         }
 
@@ -83,6 +79,15 @@ public sealed class AudioMixer
         if (voice != 0)
         {
             _device?.SetVolume(voice, System.Math.Clamp(volume, 0f, 1f) * _masterVolume);
+        }
+    }
+
+    private void WarnIfSilent()
+    {
+        if (_device is { IsReady: false } && !_warned)
+        {
+            _warned = true;
+            _log.Warning("No audio device is available: the game runs without sound.");
         }
     }
 

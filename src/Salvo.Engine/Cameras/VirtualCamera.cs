@@ -48,7 +48,7 @@ public sealed class VirtualCamera : Component
             var forward = lookAt.Position - position;
             if (forward.LengthSquared() > 1e-8f)
             {
-                rotation = LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+                rotation = EulerMath.LookRotation(forward, Vector3.UnitY);
             }
         }
 
@@ -69,25 +69,6 @@ public sealed class VirtualCamera : Component
         var offset = new Vector3(SmoothNoise.Sample(t, 0), SmoothNoise.Sample(t, 1), SmoothNoise.Sample(t, 2)) * move;
         var rotation = Quaternion.CreateFromYawPitchRoll(SmoothNoise.Sample(t, 3) * turn, SmoothNoise.Sample(t, 4) * turn, SmoothNoise.Sample(t, 5) * turn);
         return (offset, rotation);
-    }
-
-    /// <summary>The rotation whose +z is <paramref name="forward"/> and whose +y leans towards <paramref name="up"/>.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-8f)
-        {
-            right = Vector3.Cross(Vector3.UnitZ, forward);
-        }
-
-        right = Vector3.Normalize(right);
-        var trueUp = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            trueUp.X, trueUp.Y, trueUp.Z, 0,
-            forward.X, forward.Y, forward.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
     protected internal override void OnEnable() => EnableOrder = System.Threading.Interlocked.Increment(ref _enableCounter);

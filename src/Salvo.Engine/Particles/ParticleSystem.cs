@@ -12,7 +12,8 @@ namespace Salvo.Engine.Particles;
 /// emitted during it; a looping effect starts the next cycle, a one-shot one stops emitting and, once its last particle
 /// has died, stops playing and raises <c>OnParticleSystemStopped</c> on its object's components (as does an effect
 /// stopped with <see cref="Stop"/> once its particles are gone). Disabling the component or its object clears the
-/// particles without that notification; enabling it plays it again when <see cref="PlayOnEnable"/> is set.
+/// particles without that notification; enabling it plays it again, from the next simulation, when
+/// <see cref="PlayOnEnable"/> is set.
 /// Settings are read as particles are born, so changing them affects new particles only.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -22,6 +23,7 @@ public sealed class ParticleSystem : Component
     private float _previousCycleTime;
     private float _emitDebt;
     private bool _registered;
+    private bool _playOnEnablePending;
 
     public bool PlayOnEnable { get; set; } = true;
 
@@ -113,7 +115,11 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Stops emitting; live particles finish their lives, then the effect stops.</summary>
-    public void Stop() => IsEmitting = false;
+    public void Stop()
+    {
+        IsEmitting = false;
+        _playOnEnablePending = false;
+    }
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => ParticleCount = 0;
@@ -145,10 +151,9 @@ public sealed class ParticleSystem : Component
     {
         Scene.Particles.Register(this);
         _registered = true;
-        if (PlayOnEnable)
-        {
-            Play();
-        }
+
+        // Decided at the next simulation, so an effect set up right after AddComponent (which enables it) is honoured.
+        _playOnEnablePending = true;
     }
 
     protected internal override void OnDisable()
@@ -162,11 +167,21 @@ public sealed class ParticleSystem : Component
         IsPlaying = false;
         IsEmitting = false;
         ParticleCount = 0;
+        _playOnEnablePending = false;
     }
 
     /// <summary>Advances the effect by <paramref name="deltaTime"/>; returns true when it stopped playing in this step.</summary>
     internal bool Advance(float deltaTime, Random random, ParticleWorld world)
     {
+        if (_playOnEnablePending)
+        {
+            _playOnEnablePending = false;
+            if (PlayOnEnable)
+            {
+                Play();
+            }
+        }
+
         if (!IsPlaying)
         {
             return false;
@@ -174,10 +189,10 @@ public sealed class ParticleSystem : Component
 
         if (IsEmitting)
         {
-            Emit(deltaTime, random);
+            EmitOverCycle(deltaTime, random);
         }
 
-        Age(deltaTime, world);
+        Move(deltaTime, world);
         if (!IsEmitting && ParticleCount == 0)
         {
             IsPlaying = false;
@@ -187,7 +202,7 @@ public sealed class ParticleSystem : Component
         return false;
     }
 
-    private void Emit(float deltaTime, Random random)
+    private void EmitOverCycle(float deltaTime, Random random)
     {
         var duration = MathF.Max(Duration, 1e-3f);
         _cycleTime += deltaTime;
@@ -282,7 +297,7 @@ public sealed class ParticleSystem : Component
         direction = Vector3.Normalize((disc * MathF.Sin(tilt)) + new Vector3(0f, 0f, MathF.Cos(tilt)));
     }
 
-    private void Age(float deltaTime, ParticleWorld world)
+    private void Move(float deltaTime, ParticleWorld world)
     {
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
         if (SimulationSpace == ParticleSpace.Local)

@@ -48,7 +48,7 @@ public sealed class Camera : Component, IViewportProjector
         }
 
         var tagged = scene.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
-        return tagged is { Enabled: true } ? tagged : first;
+        return tagged is { IsActiveAndEnabled: true } ? tagged : first;
     }
 
     public Matrix4x4 ViewMatrix => Projection.View(Transform.Position, Transform.Rotation);

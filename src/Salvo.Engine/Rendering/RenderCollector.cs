@@ -76,6 +76,7 @@ public sealed class RenderCollector
             frame.SkyTopColor = ColorRgba.FromBytes(96, 170, 240);
             frame.SkyHorizonColor = ColorRgba.FromBytes(214, 236, 250);
             frame.FogEnd = 0f;
+            frame.HorizonViewportY = 1f;
             return;
         }
 
@@ -86,8 +87,24 @@ public sealed class RenderCollector
         frame.CameraPosition = camera.Transform.Position;
         frame.SkyTopColor = camera.SkyTopColor;
         frame.SkyHorizonColor = camera.SkyHorizonColor;
+        frame.HorizonViewportY = HorizonY(camera.Transform, frame.ViewProjection, camera.FarClip);
         frame.FogStart = camera.FogStart;
         frame.FogEnd = camera.FogEnd > camera.FogStart ? camera.FogEnd : 0f;
+    }
+
+    /// <summary>The viewport height of a point far ahead at the camera's height, clamped to the view.</summary>
+    private static float HorizonY(Transform camera, in Matrix4x4 viewProjection, float farClip)
+    {
+        var forward = camera.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-6f)
+        {
+            return forward.Y < 0f ? 0f : 1f;
+        }
+
+        var far = camera.Position + (Vector3.Normalize(level) * (farClip * 0.9f));
+        Projection.ToViewport(viewProjection, far, out var viewport);
+        return Math.Clamp(viewport.Y, 0f, 1f);
     }
 
     private static void CollectLight(Light? light, Camera? camera, RenderFrame frame)

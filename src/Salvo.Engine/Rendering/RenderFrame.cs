@@ -34,6 +34,9 @@ public sealed class RenderFrame
 
     public ColorRgba SkyHorizonColor { get; internal set; }
 
+    /// <summary>Where the horizon crosses the view, 0 (top) to 1 (bottom); the sky fades to its horizon colour there.</summary>
+    public float HorizonViewportY { get; internal set; } = 1f;
+
     public float FogStart { get; internal set; }
 
     /// <summary>0 when fog is off.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Threading;
 using Salvo.Engine.Audio;
 using Salvo.Engine.Diagnostics;
@@ -48,6 +49,7 @@ public sealed class Scene
     private readonly List<SceneObject> _builtRoots = new();
     private long _nextCreationId;
     private int _buildDepth;
+    private int _updateCursor;
     private bool _componentsDestroyed;
 
     public Scene(SceneOptions? options = null)
@@ -110,6 +112,9 @@ public sealed class Scene
 
     /// <summary>Objects that exist and are not destroyed yet (destroy-pending ones included).</summary>
     public int ObjectCount { get; private set; }
+
+    /// <summary>Wall-clock time the physics phase of the last step took (the F3 overlay shows it).</summary>
+    public TimeSpan LastPhysicsTime { get; private set; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
@@ -225,7 +230,9 @@ public sealed class Scene
             Time.Advance(deltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime, Log);
             RunStartPhase();
+            var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Physics.Simulate(Time.DeltaTime);
+            LastPhysicsTime = System.Diagnostics.Stopwatch.GetElapsedTime(physicsStart);
             RunUpdate(_updateList, ComponentHook.Update);
             Routines.Step();
             Scheduler.Step();
@@ -446,6 +453,12 @@ public sealed class Scene
     private static void MarkDestroyPending(SceneObject sceneObject)
     {
         sceneObject.IsDestroyPending = true;
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].RefreshTicks();
+        }
+
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
@@ -544,32 +557,49 @@ public sealed class Scene
 
     private void RunUpdate(List<Component> list, ComponentHook hook)
     {
-        // Components added during the loop are not started yet, so they wait for the next frame.
+        // Components added during the loop are not started yet, so they wait for the next frame. The handler sits
+        // outside the loop's own method so that loop stays tight; a failure resumes after the failing component.
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        _updateCursor = 0;
+        while (_updateCursor < count)
         {
-            var component = list[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled || component.SceneObject.IsDestroyPending)
+            try
+            {
+                RunUpdateFrom(list, count, hook);
+            }
+            catch (Exception exception)
+            {
+                var failed = list[_updateCursor++];
+                LogHookFailure(failed, hook.ToString(), exception);
+            }
+        }
+    }
+
+    private void RunUpdateFrom(List<Component> list, int count, ComponentHook hook)
+    {
+        // Components added meanwhile go to the end of the list (perhaps into a new array); the first count stay put.
+        var components = CollectionsMarshal.AsSpan(list)[..count];
+        var update = hook == ComponentHook.Update;
+        for (var i = _updateCursor; i < components.Length; i++)
+        {
+            var component = components[i];
+            if (!component.IsTicking)
             {
                 continue;
             }
 
-            try
+            _updateCursor = i;
+            if (update)
             {
-                if (hook == ComponentHook.Update)
-                {
-                    component.Update();
-                }
-                else
-                {
-                    component.LateUpdate();
-                }
+                component.Update();
             }
-            catch (Exception exception)
+            else
             {
-                LogHookFailure(component, hook.ToString(), exception);
+                component.LateUpdate();
             }
         }
+
+        _updateCursor = count;
     }
 
     private void FlushDestroys()

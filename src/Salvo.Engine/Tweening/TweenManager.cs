@@ -482,7 +482,7 @@ public sealed class TweenManager
                 target!.LocalPosition = Vector3.Lerp(AsVector3(state.From), AsVector3(state.To), progress);
                 break;
             case TweenKind.MoveAxis:
-                target!.Position = WithAxis(target.Position, state.Axis, Lerp(state.From.X, state.To.X, progress));
+                target!.Position = WithAxis(WorldPosition(target), state.Axis, Lerp(state.From.X, state.To.X, progress));
                 break;
             case TweenKind.MoveLocalAxis:
                 target!.LocalPosition = WithAxis(target.LocalPosition, state.Axis, Lerp(state.From.X, state.To.X, progress));
@@ -560,6 +560,9 @@ public sealed class TweenManager
             RunCompleted(child);
         }
     }
+
+    /// <summary>The world position without building the world matrix of a root, whose world and local poses are one.</summary>
+    private static Vector3 WorldPosition(Transform transform) => transform.Parent is null ? transform.LocalPosition : transform.Position;
 
     private static Vector3 AsVector3(Vector4 vector) => new(vector.X, vector.Y, vector.Z);
 

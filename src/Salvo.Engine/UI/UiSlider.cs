@@ -6,9 +6,10 @@ namespace Salvo.Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (left to right), set by code or by dragging.
 /// A press on the handle drags it from where it was grabbed; a press elsewhere on the slider jumps the value there
-/// and drags from there. The drag area is the handle's parent rect (the track the handle slides in), or the slider's
-/// own rect without a handle. The slider keeps <see cref="FillRect"/> (stretched from the left up to the value) and
-/// <see cref="HandleRect"/> (centred on the value) in place by setting their horizontal anchors.
+/// (unless <see cref="JumpsToPress"/> is off) and drags from there. The drag area is the handle's parent rect (the
+/// track the handle slides in), or the slider's own rect without a handle. The slider keeps <see cref="FillRect"/>
+/// (stretched from the left up to the value) and <see cref="HandleRect"/> (centred on the value) in place by setting
+/// their horizontal anchors.
 /// <see cref="OnValueChanged"/> is raised on every change of <see cref="Value"/>, by a drag or by code.
 /// </summary>
 public sealed class UiSlider : UiSelectable, IDragHandler
@@ -76,6 +77,13 @@ public sealed class UiSlider : UiSelectable, IDragHandler
         set => Value = _minValue + ((_maxValue - _minValue) * Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>
+    /// Whether a press beside the handle jumps the value to the press (on by default). Off, a press only grabs: the
+    /// value moves once the pointer drags, so a control that gives presses its own meaning (a two-position switch
+    /// that flips) keeps dragging without the press moving it first.
+    /// </summary>
+    public bool JumpsToPress { get; set; } = true;
+
     /// <summary>The fill stretched from the left edge of its parent up to the value.</summary>
     public UiRect? FillRect
     {
@@ -131,7 +139,10 @@ public sealed class UiSlider : UiSelectable, IDragHandler
             return;
         }
 
-        DragTo(eventData.Position);
+        if (JumpsToPress)
+        {
+            DragTo(eventData.Position);
+        }
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -7,7 +7,8 @@ namespace Ostrel.Systems.Core;
 /// Listener bookkeeping shared by <see cref="ListenerList"/> and <see cref="ListenerList{T}"/>. Editor-wired listeners
 /// are stored with the asset and always run first, in the order they were wired; run-time listeners follow in the
 /// order they were added. A raise works on a snapshot, so a listener that adds or removes listeners takes effect from
-/// the next raise; the snapshot is rebuilt only after a change, so raising allocates nothing.
+/// the next raise; the snapshot is rebuilt only after a change, so raising allocates nothing. A listener that throws
+/// is written to the log as one error line and the others still run, so one broken listener does not silence a channel.
 /// </summary>
 /// <typeparam name="TListener">The callback type.</typeparam>
 public abstract class ListenerListBase<TListener>
@@ -61,6 +62,13 @@ public abstract class ListenerListBase<TListener>
 
         _runtime.Clear();
         _dirty = true;
+    }
+
+    /// <summary>Writes the failure of <paramref name="listener"/> as one error line; the exception goes to outputs that keep details.</summary>
+    protected static void ReportFailure(TListener listener, Exception exception)
+    {
+        var method = listener.Method;
+        Log.Error($"Listener {method.DeclaringType?.Name}.{method.Name} failed: {exception.GetType().Name}: {exception.Message}", exception);
     }
 
     /// <summary>The listeners a raise calls, editor-wired first.</summary>

@@ -6,13 +6,20 @@ namespace Ostrel.Systems.Core;
 /// <typeparam name="T">The argument every listener receives.</typeparam>
 public class ListenerList<T> : ListenerListBase<Action<T>>
 {
-    /// <summary>Calls the editor-wired listeners, then the run-time ones, with <paramref name="value"/>.</summary>
+    /// <summary>Calls the editor-wired listeners, then the run-time ones; one that throws is logged and the rest still run, with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
         var listeners = Snapshot();
         for (var i = 0; i < listeners.Length; i++)
         {
-            listeners[i](value);
+            try
+            {
+                listeners[i](value);
+            }
+            catch (Exception exception)
+            {
+                ReportFailure(listeners[i], exception);
+            }
         }
     }
 }

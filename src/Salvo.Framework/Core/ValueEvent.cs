@@ -19,10 +19,10 @@ public abstract class ValueEvent<T, TResponse> : DataAsset
     /// <summary>The run-time subscriptions a second time, in subscription order; raising does not use it.</summary>
     public readonly List<Action<T>> listeners = new();
 
-    private T _lastValue = default!;
+    private T? _lastValue;
 
     /// <summary>The value of the last raise (the default before the first).</summary>
-    public T LastValue => _lastValue;
+    public T? LastValue => _lastValue;
 
     /// <summary>Adds <paramref name="callback"/> as a run-time listener, after the editor-wired ones.</summary>
     public void Subscribe(Action<T> callback)

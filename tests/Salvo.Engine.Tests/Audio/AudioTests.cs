@@ -29,10 +29,7 @@ public sealed class AudioTests
     [Fact]
     public void A_device_that_is_not_ready_is_silent_and_warned_about_once()
     {
-        var device = new FakeDevice { IsReady = false };
-        _stepper.Scene.Audio.Device = device;
-        var source = AddSource();
-        source.Clip = _halfSecond;
+        var (device, source) = SourceWithDevice(ready: false);
 
         source.Play();
         source.PlayOneShot(_halfSecond);
@@ -47,10 +44,7 @@ public sealed class AudioTests
     [Fact]
     public void One_shots_overlap_while_play_restarts_the_sources_own_clip()
     {
-        var device = new FakeDevice();
-        _stepper.Scene.Audio.Device = device;
-        var source = AddSource();
-        source.Clip = _halfSecond;
+        var (device, source) = SourceWithDevice();
 
         source.PlayOneShot(_halfSecond);
         source.PlayOneShot(_halfSecond);
@@ -64,10 +58,7 @@ public sealed class AudioTests
     [Fact]
     public void The_master_volume_scales_every_voice_including_ones_already_playing()
     {
-        var device = new FakeDevice();
-        _stepper.Scene.Audio.Device = device;
-        var source = AddSource();
-        source.Clip = _halfSecond;
+        var (device, source) = SourceWithDevice();
         source.Loop = true;
         source.Volume = 0.8f;
         source.Play();
@@ -82,10 +73,7 @@ public sealed class AudioTests
     [Fact]
     public void Disabling_a_source_stops_its_sounds()
     {
-        var device = new FakeDevice();
-        _stepper.Scene.Audio.Device = device;
-        var source = AddSource();
-        source.Clip = _halfSecond;
+        var (device, source) = SourceWithDevice();
         source.Play();
         source.PlayOneShot(_halfSecond);
 
@@ -118,6 +106,15 @@ public sealed class AudioTests
     }
 
     private AudioSource AddSource() => _stepper.Scene.CreateObject("Speaker").AddComponent<AudioSource>();
+
+    private (FakeDevice Device, AudioSource Source) SourceWithDevice(bool ready = true)
+    {
+        var device = new FakeDevice { IsReady = ready };
+        _stepper.Scene.Audio.Device = device;
+        var source = AddSource();
+        source.Clip = _halfSecond;
+        return (device, source);
+    }
 
     private sealed class FakeDevice : IAudioDevice
     {

@@ -77,9 +77,7 @@ public sealed class ParticleSystemTests
     {
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
         effect.SimulationSpace = ParticleSpace.World;
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(4f);
+        StraightAhead(effect, speed: 4f);
         effect.GravityModifier = 1f;
         effect.Bursts.Add(new ParticleBurst(0f, 1));
 
@@ -127,6 +125,21 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Turning_play_on_enable_off_right_after_adding_the_effect_keeps_it_still_until_played()
+    {
+        var effect = _stepper.Scene.CreateObject("Explosion").AddComponent<ParticleSystem>();
+        effect.PlayOnEnable = false;
+        effect.Bursts.Add(new ParticleBurst(0f, 5));
+
+        _stepper.Step(5);
+        Assert.False(effect.IsPlaying);
+        effect.Play();
+        _stepper.Step();
+
+        Assert.Equal(5, effect.ParticleCount);
+    }
+
+    [Fact]
     public void An_effect_that_returns_itself_to_a_pool_when_it_stops_does_not_disturb_the_others()
     {
         var first = AddEffect(loop: false, duration: 0.05f, lifetime: 0.05f);
@@ -152,9 +165,7 @@ public sealed class ParticleSystemTests
         _stepper.Scene.Particles.Collisions = query;
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
         var effectListener = effect.SceneObject.AddComponent<ParticleListener>();
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(6f);
+        StraightAhead(effect, speed: 6f);
         effect.CollidesWith = 1 << 8;
         effect.Bursts.Add(new ParticleBurst(0f, 2));
 
@@ -177,9 +188,7 @@ public sealed class ParticleSystemTests
         wall.AddComponent<Salvo.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
         var wallListener = wall.AddComponent<ParticleListener>();
         var effect = AddEffect(loop: false, duration: 1f, lifetime: 10f);
-        effect.ConeAngle = 0f;
-        effect.ShapeRadius = 0f;
-        effect.StartSpeed = FloatRange.Constant(6f);
+        StraightAhead(effect, speed: 6f);
         effect.CollidesWith = 1 << 8;
         effect.Bursts.Add(new ParticleBurst(0f, 3));
 
@@ -225,6 +234,14 @@ public sealed class ParticleSystemTests
         effect.RateOverTime = 0f;
         effect.StartLifetime = FloatRange.Constant(lifetime);
         return effect;
+    }
+
+    /// <summary>Every particle is born at the effect's centre and flies along +z at <paramref name="speed"/>.</summary>
+    private static void StraightAhead(ParticleSystem effect, float speed)
+    {
+        effect.ConeAngle = 0f;
+        effect.ShapeRadius = 0f;
+        effect.StartSpeed = FloatRange.Constant(speed);
     }
 
     private sealed class ParticleListener : Component

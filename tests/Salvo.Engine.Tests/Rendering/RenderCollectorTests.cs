@@ -97,6 +97,39 @@ public sealed class RenderCollectorTests
         Assert.Equal(5f, xs[1], 3);
     }
 
+    [Theory]
+    //          pitch (degrees, + looks down)  horizon in the view
+    [InlineData(0f, 0.5f)]
+    [InlineData(20f, 0.185f)]   // 0.5 - tan(20°) ÷ tan(30°) ÷ 2
+    [InlineData(-20f, 0.815f)]
+    [InlineData(90f, 0f)]      // straight down: no sky in view
+    public void The_horizon_line_follows_the_cameras_pitch(float pitchDegrees, float expected)
+    {
+        Camera.MainOf(_scene)!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        Assert.InRange(_frame.HorizonViewportY, expected - 0.005f, expected + 0.005f);
+    }
+
+    [Fact]
+    public void Billboards_face_the_camera_at_their_size()
+    {
+        var camera = Camera.MainOf(_scene)!;
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.8f, 0.3f, 0f);
+        var flare = _scene.CreateObject("Flare").AddComponent<Billboard>();
+        flare.Size = new Vector2(2f, 3f);
+        flare.Transform.Position = new Vector3(1f, 2f, 3f);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var world = _frame.Batches.Single(b => b.Mesh == Mesh.Quad).Instances[0].World;
+        var facing = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, world));
+        Support.VectorAssert.Near(-camera.Transform.Forward, facing);
+        Assert.Equal(3f, Vector3.TransformNormal(Vector3.UnitY, world).Length(), 4);
+        Assert.Equal(new Vector3(1f, 2f, 3f), world.Translation);
+    }
+
     [Fact]
     public void The_shadow_box_centres_on_the_camera_focus_and_holds_points_within_half_its_size()
     {

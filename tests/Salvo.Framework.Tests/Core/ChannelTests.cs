@@ -58,6 +58,21 @@ public sealed class ChannelTests
     }
 
     [Fact]
+    public void A_listener_that_throws_is_logged_and_the_listeners_after_it_still_run()
+    {
+        var fixture = new Support.SceneFixture();
+        var channel = new IntEvent();
+        channel.eventHappen.AddWiredListener(_ => throw new InvalidOperationException("broken listener"));
+        channel.Subscribe(v => _calls.Add("code " + v));
+
+        channel.Invoke(3);
+
+        Assert.Equal(["code 3"], _calls);
+        var error = Assert.Single(fixture.MessagesAt(Salvo.Engine.Diagnostics.LogLevel.Error));
+        Assert.Contains("broken listener", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void UnsubscribeAll_on_a_bool_channel_keeps_the_editor_wired_listeners()
     {
         var channel = new BoolEvent();

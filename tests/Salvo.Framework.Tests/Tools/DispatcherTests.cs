@@ -53,6 +53,18 @@ public sealed class DispatcherTests
     }
 
     [Fact]
+    public void Work_queued_before_the_dispatcher_updates_runs_in_that_frame_and_work_queued_after_it_in_the_next()
+    {
+        _fixture.Scene.CreateObject("queuer").AddComponent(new Queuer(_journal));
+
+        _fixture.Step();
+        Assert.Equal(["queued in Start ran in frame 2"], _journal);
+        _fixture.Step();
+
+        Assert.Equal(["queued in Start ran in frame 2", "queued in Update of frame 2 ran in frame 3"], _journal);
+    }
+
+    [Fact]
     public void A_thread_with_no_scene_gets_an_error_line_and_its_action_is_dropped()
     {
         var unscoped = new MemoryLogOutput();
@@ -123,4 +135,26 @@ public sealed class DispatcherTests
     }
 
     private void ActionFromNowhere() => _journal.Add("ran");
+
+    /// <summary>Queues from its Start (before the frame's Update phase) and from its first Update (after the dispatcher's).</summary>
+    private sealed class Queuer(List<string> journal) : Salvo.Engine.Scenes.Component
+    {
+        private bool _queuedInUpdate;
+
+        protected override void Start() => Dispatcher.RunOnMain(() => journal.Add("queued in Start ran in frame " + Frame));
+
+        protected override void Update()
+        {
+            if (_queuedInUpdate)
+            {
+                return;
+            }
+
+            _queuedInUpdate = true;
+            var queuedIn = Frame;
+            Dispatcher.RunOnMain(() => journal.Add("queued in Update of frame " + queuedIn + " ran in frame " + Frame));
+        }
+
+        private long Frame => Scene.Time.FrameCount;
+    }
 }

@@ -159,7 +159,12 @@ public sealed class SystemsHandler : DataAsset
         }
 
         yield return INITIALIZER_DELAY;
-        _handle = Scene!.Scheduler.Run(HandleSystems(), Segment.SlowUpdate);
+
+        // A handler unloaded during the wait stops handling.
+        if (Scene is { } scene)
+        {
+            _handle = scene.Scheduler.Run(HandleSystems(), Segment.SlowUpdate);
+        }
     }
 
     /// <summary>True when every dependency of <paramref name="systemData"/> reports ready; otherwise logs the first that does not.</summary>
