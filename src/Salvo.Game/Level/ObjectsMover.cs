@@ -25,6 +25,7 @@ public sealed class ObjectsMover : Component
     {
         if (Reference is null)
         {
+            Scene.Log.Warning("ObjectsMover on '" + Name + "' has no reference object; nothing moves.");
             return;
         }
 
