@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// One item of a tile configuration: the pool it is taken from and how it sits in its group object. The rotation is
-/// applied as a world rotation, the location and scale as local values (by the tile that places it).
+/// applied as a world rotation, the location and scale as local values (see <see cref="TileLogic"/>).
 /// </summary>
 public sealed class ItemConfigurationData
 {
