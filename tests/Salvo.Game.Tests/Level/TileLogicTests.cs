@@ -177,6 +177,18 @@ public sealed class TileLogicTests
         Assert.Equal(new Vector3(2, 2, 2), record.Scale);
     }
 
+    [Fact]
+    public void Cleaning_an_arranged_tile_removes_every_group_and_leaves_its_own_parts()
+    {
+        _tile.SetupTileConfiguration(LevelWorld.Configuration("Tile40", layers: 2, item: LevelWorld.WallName), skipEnemies: false);
+
+        _tile.CleanTemplate();
+        _world.Step();
+
+        Assert.Equal(new[] { "Floor" }, Children(_tile.SceneObject).Select(c => c.Name));
+        Assert.Empty(_tile.EnemyLayers);
+    }
+
     private static SceneObject[] Children(SceneObject parent)
         => Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject).Where(c => c.IsAlive).ToArray();
 }
