@@ -6,7 +6,6 @@ using System.Threading;
 using Ostrel.Systems.Core;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
-using Salvo.Demo;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Scenes;
@@ -44,6 +43,7 @@ internal sealed class Launcher : IDisposable
     public int Run(LaunchOptions options)
     {
         var run = Prepare(options);
+        using var game = run.Game;
         return options.Headless
             ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
             : RunWindowed(run, options);
@@ -71,20 +71,20 @@ internal sealed class Launcher : IDisposable
             log.Info("All preferences were deleted (--reset).");
         }
 
-        var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, contentDirectory);
-        return new PreparedRun(scene, settings, dataDirectory, contentDirectory);
+        var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed });
+        var game = BuildScene(scene, settings, dataDirectory, options.Seed, contentDirectory);
+        return new PreparedRun(scene, settings, dataDirectory, contentDirectory, game);
     }
 
     /// <summary>
-    /// Builds the game's scene. This is the one place the program makes it; the game's composition fills it in.
+    /// Composes the game into <paramref name="scene"/> and makes it current. This is the one place the program makes
+    /// the game; the composition wires it.
     /// </summary>
-    internal static Scene BuildScene(SceneOptions sceneOptions, Settings settings, string? contentDirectory)
+    internal static ComposedGame BuildScene(Scene scene, Settings settings, string dataDirectory, int? seed, string? contentDirectory)
     {
-        _ = settings;
         _ = contentDirectory;
-        var scene = new Scene(sceneOptions);
-        DemoScene.Build(scene);
-        return scene;
+        scene.MakeCurrent();
+        return GameComposition.Build(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = seed });
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>

@@ -1,0 +1,123 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Threading;
+using Salvo.Engine.Configuration;
+using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Input;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.Storage;
+using Salvo.Engine.UI;
+
+namespace Salvo.EndToEnd.Tests.Game.Support;
+
+/// <summary>
+/// The composed game run headless over a data directory of its own, as the program runs it: each
+/// <see cref="Start"/> is one start of the game on the same stored preferences. Presses reach the screens through a
+/// scripted finger on the real widgets; services stay on this machine (no remote configuration, the advert network's
+/// probe answered on loopback).
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    /// <summary>How long a test waits, in wall-clock time, for what a loopback request or many frames bring.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("salvo-game-").FullName;
+    private readonly LoopbackProbe _probe = new();
+    private readonly int _seed;
+
+    public GameRun(int seed = 1)
+    {
+        _seed = seed;
+    }
+
+    public ComposedGame Game { get; private set; } = null!;
+
+    public Scene Scene => Game.Scene;
+
+    public ScriptedInput Input { get; private set; } = null!;
+
+    public MemoryLogOutput Log { get; private set; } = null!;
+
+    public IReadOnlyList<string> Messages => Log.Messages;
+
+    public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public string? StateName => Game.Assets.UISystem.CurrentState?.Name;
+
+    /// <summary>Starts the game (again) on the stored preferences; the previous start is shut down first.</summary>
+    public GameRun Start()
+    {
+        Stop();
+        var sink = new LogSink();
+        Log = new MemoryLogOutput();
+        sink.AddOutput(Log);
+        var preferences = Preferences.Open(new PreferencesFile(Path.Combine(_folder, PreferencesFile.DefaultFileName)), sink);
+        var scene = new Scene(new SceneOptions { Log = sink, Preferences = preferences, Seed = _seed });
+        scene.MakeCurrent();
+        Input = new ScriptedInput();
+        scene.Input.Source = Input;
+        var settings = SettingsLoader.Load(null, new Dictionary<string, string>(), [new SettingOverride("adProbeUrl", _probe.Url, "test")]);
+        Game = GameComposition.Build(scene, new GameSetup { Settings = settings, DataDirectory = _folder, Seed = _seed });
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>Steps frames of 1/60 s until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, string what, int maxFrames = 60 * 60)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < maxFrames && watch.Elapsed < Patience, $"Gave up waiting for {what} after {frame} frames; UI state {StateName}.");
+            Scene.Step(1f / 60f);
+
+            // Lets a loopback answer arrive now and then without slowing the frames down.
+            if (frame % 30 == 29)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>Presses and releases a finger on the middle of <paramref name="widget"/>, a frame each.</summary>
+    public void Tap(Component widget)
+    {
+        var rect = widget.SceneObject.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{widget.SceneObject.Name} has no rect to press.");
+        Input.PointerDown(rect.ScreenRect.Center);
+        Step();
+        Input.PointerUp();
+        Step();
+    }
+
+    public bool Logged(string message) => Messages.Any(m => m.Contains(message, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Stop();
+        _probe.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Stop()
+    {
+        if (Game is null)
+        {
+            return;
+        }
+
+        Scene.Shutdown();
+        Game.Dispose();
+        Scene.ClearCurrent();
+        Game = null!;
+    }
+}
