@@ -44,8 +44,9 @@ public static class LauncherModel
         var centre = new Vector3(0f, height * 0.5f, 0.1f);
 
         ModelParts.Part(root, "Housing", Mesh.Box, Palette.Launcher, centre with { Z = centre.Z - 0.05f }, new Vector3(width, height, length - 0.1f));
-        ModelParts.Part(root, "Face", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z + (length * 0.5f) - 0.04f }, new Vector3(width + 0.06f, height + 0.06f, 0.08f));
-        ModelParts.Part(root, "Back", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z - (length * 0.5f) + 0.02f }, new Vector3(width + 0.04f, height + 0.04f, 0.06f));
+        ModelParts.Part(root, "Face", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z + (length * 0.5f) - 0.04f }, new Vector3(width + 0.04f, height + 0.04f, 0.08f));
+        ModelParts.Part(root, "Back", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z - (length * 0.5f) + 0.02f }, new Vector3(width * 0.5f, height * 0.3f, 0.06f));
+        ModelParts.Part(root, "Band", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z - (length * 0.15f) }, new Vector3(width + 0.04f, height + 0.04f, 0.16f));
         ModelParts.Part(root, "Grip", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, -0.18f, 0.35f), new Vector3(0.12f, 0.36f, 0.14f), new Vector3(-15f, 0f, 0f));
 
         var positions = root.AddChild(RocketPositions);

@@ -134,7 +134,7 @@ public static class TileModel
         // Hills far off either side, one per tile end to end: a rolling horizon between the scenery and the sky.
         for (var side = -1; side <= 1; side += 2)
         {
-            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 72f, -2f, 0f), new Vector3(44f, 16f, length));
+            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 44f, -2f, 0f), new Vector3(36f, 15f, length));
         }
     }
 
