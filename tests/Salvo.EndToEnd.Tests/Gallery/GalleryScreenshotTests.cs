@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Numerics;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Raylib.Rendering;
@@ -16,14 +17,25 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
     public void The_showcase_draws_every_family_in_its_own_colour_from_the_gameplay_camera()
     {
         var showcase = new ShowcaseScene();
-        var path = Path.Combine(Environment.GetEnvironmentVariable("SALVO_SCREENSHOT_DIR") ?? AppContext.BaseDirectory, "model-gallery.png");
+        AssertProbes(showcase, "model-gallery.png", showcase.Probes);
+    }
 
+    [WindowFact]
+    public void Close_behind_the_character_the_launcher_sits_on_its_shoulder()
+    {
+        var showcase = new ShowcaseScene();
+        AssertProbes(showcase, "model-gallery-launcher.png", showcase.UseStartCamera());
+    }
+
+    private void AssertProbes(ShowcaseScene showcase, string file, (string What, Vector3 Where, ColorRgba Colour)[] probes)
+    {
+        var path = Path.Combine(Environment.GetEnvironmentVariable("SALVO_SCREENSHOT_DIR") ?? AppContext.BaseDirectory, file);
         var code = WindowHost.Run(showcase.Scene, new WindowHostOptions { Width = Width, Height = Height, Frames = 20, ScreenshotPath = path });
-        output.WriteLine($"model gallery: {path}");
+        output.WriteLine($"screenshot: {path}");
 
         Assert.Equal(0, code);
         var image = RgbaImage.Load(path);
-        foreach (var (what, where, colour) in showcase.Probes)
+        foreach (var (what, where, colour) in probes)
         {
             Assert.True(showcase.Camera.WorldToViewport(where, (float)Width / Height, out var viewport), $"the {what} is behind the camera");
             var pixel = image[(int)(viewport.X * Width), (int)(viewport.Y * Height)];

@@ -13,6 +13,9 @@ namespace Salvo.EndToEnd.Tests.Gallery;
 /// </summary>
 internal sealed class ShowcaseScene
 {
+    private SceneObject _commando = null!;
+    private SceneObject _bigLauncher = null!;
+
     public ShowcaseScene()
     {
         Scene = new Scene(new SceneOptions { Seed = 7 });
@@ -31,6 +34,21 @@ internal sealed class ShowcaseScene
 
     /// <summary>Points whose pixels show one family's colour, with that colour.</summary>
     public (string What, Vector3 Where, ColorRgba Colour)[] Probes { get; private set; } = [];
+
+    /// <summary>Moves the camera close behind the commando, as the start menu frames the launcher; returns its probes.</summary>
+    public (string What, Vector3 Where, ColorRgba Colour)[] UseStartCamera()
+    {
+        var launcher = _bigLauncher.Transform;
+        Camera.Transform.Position = launcher.Position + new Vector3(-2.2f, 1.2f, -5.5f);
+        Camera.Transform.LookAt(launcher.Position + new Vector3(0.4f, -0.4f, 1.5f));
+        var head = _commando.Transform.Find(HumanoidModel.Hips)!.Find(HumanoidModel.Torso)!.Find(HumanoidModel.Head)!.Find("Face")!;
+        return
+        [
+            ("launcher's side plate", launcher.Find("PlateLeft")!.Position - new Vector3(0.035f, 0f, 0f), Palette.LauncherTrim),
+            ("commando's head", head.Position - new Vector3(0f, 0f, 0.16f), Palette.SkinDark),
+            ("commando's leg", _commando.Transform.Position + new Vector3(-0.14f, 0.5f, -0.13f), Palette.CommandoUniform),
+        ];
+    }
 
     private SceneObject Place(Action<SceneObject> build, string name, Vector3 position, float yaw = 0f)
     {
@@ -129,10 +147,10 @@ internal sealed class ShowcaseScene
 
     private void AddPlayer()
     {
-        var commando = Place(r => HumanoidModel.BuildCommando(r), "Commando", new Vector3(-6.5f, 0f, 9f));
-        commando.GetComponent<Salvo.Engine.Animation.Animator>()!.SetBool(HumanoidModel.ShootParameter, true);
-        var big = Place(r => LauncherModel.Build(r, LauncherModel.MaxRockets), "LauncherMax", commando.Transform.Position + HumanoidModel.ShoulderMount);
-        Place(r => ParticleEffects.LaunchPuff(r), "LaunchPuff", big.Transform.Find(LauncherModel.RocketPositions)!.GetChild(0).Position);
+        _commando = Place(r => HumanoidModel.BuildCommando(r), "Commando", new Vector3(-6.5f, 0f, 9f));
+        _commando.GetComponent<Salvo.Engine.Animation.Animator>()!.SetBool(HumanoidModel.ShootParameter, true);
+        _bigLauncher = Place(r => LauncherModel.Build(r, LauncherModel.MaxRockets), "LauncherMax", _commando.Transform.Position + HumanoidModel.ShoulderMount);
+        Place(r => ParticleEffects.LaunchPuff(r), "LaunchPuff", _bigLauncher.Transform.Find(LauncherModel.RocketPositions)!.GetChild(0).Position);
         var soldier = Place(r => HumanoidModel.BuildSoldier(r), "Soldier", new Vector3(6.5f, 0f, 9f));
         Place(r => LauncherModel.Build(r, LauncherModel.MinRockets), "LauncherMin", soldier.Transform.Position + HumanoidModel.ShoulderMount);
 

@@ -56,8 +56,15 @@ public sealed class LauncherModelTests
             Assert.True(volume > previous, $"the {rockets}-rocket launcher is no bigger than the one before");
             previous = volume;
 
-            var first = ModelFixture.Child(root, LauncherModel.RocketPositions).Transform.GetChild(0).LocalPosition;
-            Assert.True(MathF.Abs(first.X) <= 0.23f, $"the first rocket of {rockets} leaves from x {first.X}, off the middle");
+            var positions = ModelFixture.Child(root, LauncherModel.RocketPositions).Transform;
+            var middle = 0f;
+            for (var i = 0; i < positions.ChildCount; i++)
+            {
+                middle += positions.GetChild(i).LocalPosition.X / positions.ChildCount;
+            }
+
+            var first = positions.GetChild(0).LocalPosition;
+            Assert.True(MathF.Abs(first.X - middle) <= 0.2f, $"the first rocket of {rockets} leaves from x {first.X}, off the middle at {middle}");
         }
     }
 
