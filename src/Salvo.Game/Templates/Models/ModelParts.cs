@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Salvo.Engine.Animation;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
@@ -68,6 +69,20 @@ internal static class ModelParts
         collider.Size = size;
         collider.Center = center;
         return collider;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="target"/> a clip that plays from its start each time the object is switched on. A copy of a
+    /// template is switched on once built; an object built while already live starts the clip at once.
+    /// </summary>
+    public static void Animate(SceneObject target, AnimationClip clip)
+    {
+        var animation = target.AddComponent<LegacyAnimation>();
+        animation.Clip = clip;
+        if (animation.IsActiveAndEnabled)
+        {
+            animation.Play();
+        }
     }
 
     /// <summary>The box, in <paramref name="target"/>'s own space, around every mesh drawn by it and its descendants.</summary>

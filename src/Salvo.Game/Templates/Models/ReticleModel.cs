@@ -37,6 +37,6 @@ public static class ReticleModel
             .ScaleKey(0.3f, Vector3.One)
             .RotationKey(0f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.8f))
             .RotationKey(0.3f, Quaternion.Identity);
-        frame.AddComponent<LegacyAnimation>().Clip = snap;
+        ModelParts.Animate(frame, snap);
     }
 }
