@@ -4,6 +4,7 @@ using System.Numerics;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Raylib.Rendering;
+using Salvo.Engine.Raylib.Tests;
 using Xunit.Abstractions;
 
 namespace Salvo.EndToEnd.Tests.Gallery;
