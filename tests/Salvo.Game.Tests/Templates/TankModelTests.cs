@@ -99,6 +99,65 @@ public sealed class TankModelTests
         Assert.NotNull(gun.GetComponent<ParticleSystem>());
     }
 
+    [Fact]
+    public void Pieces_thrown_from_a_wreck_come_to_rest_on_the_tiles_ground()
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var scene = tile.Scene;
+        var tank = scene.CreateObject("Tank");
+        TankModel.BuildLight(tank);
+        tank.Transform.Position = new Vector3(0f, 0f, 5f);
+        tank.GetComponent<BoxCollider>()!.Enabled = false;
+        var pieces = new List<Rigidbody>();
+        for (var i = 0; i < DebrisPieces.Length; i++)
+        {
+            // A fan along the lane, as destruction throws them.
+            var angle = (-60f + (30f * i)) * (MathF.PI / 180f);
+            var body = ModelFixture.Child(tank, DebrisPieces[i]).AddComponent<Rigidbody>();
+            body.AddForce(new Vector3(MathF.Sin(angle) * 6f, 3f, MathF.Cos(angle) * 6f), ForceMode.VelocityChange);
+            pieces.Add(body);
+        }
+
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Step(1f / 60f);
+        }
+
+        foreach (var body in pieces)
+        {
+            var (min, _) = ModelFixture.DrawnBounds(body.SceneObject, tile.Transform);
+            Assert.InRange(min.Y, -0.15f, 1.5f);
+            Assert.True(body.Velocity.Length() < 0.5f, $"{body.SceneObject.Name} is still moving at {body.Velocity}");
+        }
+    }
+
+    [Fact]
+    public void Pieces_set_free_without_a_push_settle_where_they_are_instead_of_bursting_apart()
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var tank = tile.Scene.CreateObject("Tank");
+        TankModel.BuildHeavy(tank);
+        tank.GetComponent<BoxCollider>()!.Enabled = false;
+        var start = new Dictionary<string, Vector3>();
+        foreach (var name in DebrisPieces)
+        {
+            var piece = ModelFixture.Child(tank, name);
+            piece.AddComponent<Rigidbody>();
+            start[name] = piece.Transform.Position;
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            tile.Scene.Step(1f / 60f);
+        }
+
+        foreach (var name in DebrisPieces)
+        {
+            var moved = ModelFixture.Child(tank, name).Transform.Position - start[name];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.3f, $"{name} was pushed {moved} by its neighbours");
+        }
+    }
+
     private static Vector3 Size(SceneObject root)
     {
         var (min, max) = ModelFixture.DrawnBounds(root, root.Transform);

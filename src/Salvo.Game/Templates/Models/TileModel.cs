@@ -7,12 +7,16 @@ using Salvo.Engine.Scenes;
 /// <summary>
 /// The tile bases: a stretch of road through a landscape, centred on the tile's origin and running along +z. The first
 /// child, <see cref="Road"/>, is the asphalt: it is turned a quarter about y so that its local x runs along the lane,
-/// and its x scale is the tile's length, which is how the level measures a tile. Around it lie kerbs, lane markings and
-/// the ground with hills on the horizon; what stands on the road comes from the tile's configuration.
+/// and its x scale is the tile's length, which is how the level measures a tile. Around it lie kerbs, lane markings, the
+/// <see cref="Ground"/> with the collider that debris lands on, and hills on the horizon; what stands on the road
+/// comes from the tile's configuration.
 /// </summary>
 public static class TileModel
 {
     public const string Road = "Road";
+
+    /// <summary>The second child: the fields either side, with the collider that loose pieces land on.</summary>
+    public const string Ground = "Ground";
 
     /// <summary>Length along the lane of every tile but the finish.</summary>
     public const float Length = 40f;
@@ -103,13 +107,16 @@ public static class TileModel
     {
         ModelParts.Part(root, Road, Mesh.Box, Palette.Asphalt, new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, RoadWidth), new Vector3(0f, 90f, 0f));
 
-        // Alternating bands of ground give the eye something that moves past as the rig advances.
+        // The ground debris lands on: one collider under road and fields whose top is the road's surface. Alternating
+        // bands of it give the eye something that moves past as the rig advances.
+        var ground = root.AddChild(Ground);
+        ModelParts.Collider(ground, new Vector3(GroundWidth, 1f, length), new Vector3(0f, -0.5f, 0f));
         const float band = 10f;
         var bands = (int)(length / band);
         for (var i = 0; i < bands; i++)
         {
             var z = (-length * 0.5f) + ((i + 0.5f) * band);
-            ModelParts.Part(root, "Ground" + Index(i), Mesh.Box, i % 2 == 0 ? look.Ground : look.GroundBand, new Vector3(0f, -0.17f, z), new Vector3(GroundWidth, 0.2f, band));
+            ModelParts.Part(ground, "Band" + Index(i), Mesh.Box, i % 2 == 0 ? look.Ground : look.GroundBand, new Vector3(0f, -0.17f, z), new Vector3(GroundWidth, 0.2f, band));
         }
 
         var kerbX = (RoadWidth * 0.5f) + 0.5f;
