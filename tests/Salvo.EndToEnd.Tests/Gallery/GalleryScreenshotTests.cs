@@ -31,14 +31,16 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
     private void AssertProbes(ShowcaseScene showcase, string file, (string What, Vector3 Where, ColorRgba Colour)[] probes)
     {
         var path = Path.Combine(Environment.GetEnvironmentVariable("SALVO_SCREENSHOT_DIR") ?? AppContext.BaseDirectory, file);
-        var code = WindowHost.Run(showcase.Scene, new WindowHostOptions { Width = Width, Height = Height, Frames = 20, ScreenshotPath = path });
+        var code = WindowHost.Run(showcase.Scene,
+            new WindowHostOptions { Width = Width, Height = Height, Frames = 20, ScreenshotPath = path });
         output.WriteLine($"screenshot: {path}");
 
         Assert.Equal(0, code);
         var image = RgbaImage.Load(path);
         foreach (var (what, where, colour) in probes)
         {
-            Assert.True(showcase.Camera.WorldToViewport(where, (float)Width / Height, out var viewport), $"the {what} is behind the camera");
+            Assert.True(showcase.Camera.WorldToViewport(where, (float)Width / Height, out var viewport),
+                $"the {what} is behind the camera");
             var pixel = image[(int)(viewport.X * Width), (int)(viewport.Y * Height)];
             output.WriteLine($"{what}: {pixel.ToHex()} for {colour.ToHex()}");
             Assert.True(SameHue(colour, pixel), $"the {what} at {where} shows {pixel.ToHex()}, not its colour {colour.ToHex()}");

@@ -78,7 +78,9 @@ internal sealed class ShowcaseScene
 
     private void AddScenery()
     {
-        Action<SceneObject>[] kinds = [SceneryModel.BuildPineTree, SceneryModel.BuildRoundTree, SceneryModel.BuildRock, SceneryModel.BuildHouse, SceneryModel.BuildCrates, SceneryModel.BuildPineTree, SceneryModel.BuildTallHouse, SceneryModel.BuildRoundTree];
+        Action<SceneObject>[] kinds = [SceneryModel.BuildPineTree, SceneryModel.BuildRoundTree,
+            SceneryModel.BuildRock, SceneryModel.BuildHouse, SceneryModel.BuildCrates, SceneryModel.BuildPineTree,
+            SceneryModel.BuildTallHouse, SceneryModel.BuildRoundTree];
         for (var i = 0; i < 16; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
@@ -150,10 +152,13 @@ internal sealed class ShowcaseScene
     {
         _commando = Place(r => HumanoidModel.BuildCommando(r), "Commando", new Vector3(-6.5f, 0f, 9f));
         _commando.GetComponent<Salvo.Engine.Animation.Animator>()!.SetBool(HumanoidModel.ShootParameter, true);
-        _bigLauncher = Place(r => LauncherModel.Build(r, LauncherModel.MaxRockets), "LauncherMax", _commando.Transform.Position + HumanoidModel.ShoulderMount);
-        Place(r => ParticleEffects.LaunchPuff(r), "LaunchPuff", _bigLauncher.Transform.Find(LauncherModel.RocketPositions)!.GetChild(0).Position);
+        _bigLauncher = Place(r => LauncherModel.Build(r, LauncherModel.MaxRockets), "LauncherMax",
+            _commando.Transform.Position + HumanoidModel.ShoulderMount);
+        Place(r => ParticleEffects.LaunchPuff(r), "LaunchPuff",
+            _bigLauncher.Transform.Find(LauncherModel.RocketPositions)!.GetChild(0).Position);
         var soldier = Place(r => HumanoidModel.BuildSoldier(r), "Soldier", new Vector3(6.5f, 0f, 9f));
-        Place(r => LauncherModel.Build(r, LauncherModel.MinRockets), "LauncherMin", soldier.Transform.Position + HumanoidModel.ShoulderMount);
+        Place(r => LauncherModel.Build(r, LauncherModel.MinRockets), "LauncherMin",
+            soldier.Transform.Position + HumanoidModel.ShoulderMount);
 
         Place(r => RocketModel.Build(r), "CurrentRocket", new Vector3(0f, 2f, 4f));
         for (var i = 0; i < 6; i++)

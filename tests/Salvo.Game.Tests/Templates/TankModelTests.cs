@@ -12,7 +12,8 @@ public sealed class TankModelTests
 {
     public static TheoryData<string> Kinds => new() { "Light", "Heavy", "Flak", "Boss" };
 
-    private static readonly string[] DebrisPieces = [TankModel.Hull, TankModel.Turret, TankModel.Barrel, TankModel.TrackLeft, TankModel.TrackRight];
+    private static readonly string[] DebrisPieces = [TankModel.Hull, TankModel.Turret, TankModel.Barrel,
+        TankModel.TrackLeft, TankModel.TrackRight];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -24,8 +25,10 @@ public sealed class TankModelTests
         var body = Assert.IsType<BoxCollider>(root.GetComponent<BoxCollider>());
         var (tankMin, tankMax) = ModelFixture.DrawnBounds(root, root.Transform);
         var (bodyMin, bodyMax) = ModelFixture.ColliderBounds(body);
-        ModelFixture.AssertNear(tankMin, Vector3.Max(tankMin, bodyMin), 0.15f * Scale(kind), "the main collider starts inside the drawn tank");
-        ModelFixture.AssertNear(tankMax, Vector3.Min(tankMax, bodyMax), 0.15f * Scale(kind), "the main collider reaches the drawn tank's far side");
+        ModelFixture.AssertNear(tankMin, Vector3.Max(tankMin, bodyMin), 0.15f * Scale(kind),
+            "the main collider starts inside the drawn tank");
+        ModelFixture.AssertNear(tankMax, Vector3.Min(tankMax, bodyMax), 0.15f * Scale(kind),
+            "the main collider reaches the drawn tank's far side");
 
         foreach (var name in DebrisPieces)
         {
@@ -88,7 +91,8 @@ public sealed class TankModelTests
         foreach (var kind in new[] { "Light", "Heavy", "Boss" })
         {
             var root = ModelFixture.Build(Builder(kind));
-            Assert.True(ModelFixture.Child(root, TankModel.Barrel).Transform.Position.Z < ModelFixture.Child(root, TankModel.Turret).Transform.Position.Z);
+            var barrel = ModelFixture.Child(root, TankModel.Barrel).Transform.Position;
+            Assert.True(barrel.Z < ModelFixture.Child(root, TankModel.Turret).Transform.Position.Z);
             Assert.Null(root.Transform.Find(TankModel.FlakGun));
         }
 

@@ -64,13 +64,15 @@ public static class ParticleEffects
     {
         target.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var flames = Looping(target, rate: 36f * size);
-        Motion(flames, 0.45f * size, new FloatRange(1.5f * size, 2.8f * size), new FloatRange(0.35f, 0.7f), new FloatRange(0.35f * size, 0.6f * size));
+        Motion(flames, 0.45f * size, new FloatRange(1.5f * size, 2.8f * size), new FloatRange(0.35f, 0.7f),
+            new FloatRange(0.35f * size, 0.6f * size));
         flames.ConeAngle = 12f;
         flames.SizeOverLifeEnd = 0.1f;
         Fire(flames);
 
         var smoke = Looping(ModelParts.Pivot(target, "Smoke", new Vector3(0f, 0f, 0.6f * size)), rate: 7f * size);
-        Motion(smoke, 0.3f * size, new FloatRange(1.8f * size, 2.6f * size), new FloatRange(1.2f, 1.8f), new FloatRange(0.4f * size, 0.7f * size));
+        Motion(smoke, 0.3f * size, new FloatRange(1.8f * size, 2.6f * size), new FloatRange(1.2f, 1.8f),
+            new FloatRange(0.4f * size, 0.7f * size));
         smoke.ConeAngle = 10f;
         smoke.SizeOverLifeEnd = 1.6f;
         Colours(smoke, Palette.Smoke, Palette.RockDark, ColorRgba.White, Palette.SmokeLight);
@@ -117,7 +119,8 @@ public static class ParticleEffects
     {
         var smoke = OneShot(root, count: (int)(14 * size));
         smoke.Shape = ParticleShape.Sphere;
-        Motion(smoke, 0.6f * size, new FloatRange(1.5f * size, 3.5f * size), new FloatRange(0.9f, 1.5f), new FloatRange(0.5f * size, 0.9f * size));
+        Motion(smoke, 0.6f * size, new FloatRange(1.5f * size, 3.5f * size), new FloatRange(0.9f, 1.5f),
+            new FloatRange(0.5f * size, 0.9f * size));
         smoke.SizeOverLifeStart = 0.6f;
         smoke.SizeOverLifeEnd = 0f;
         smoke.Drag = 0.85f;
@@ -127,7 +130,8 @@ public static class ParticleEffects
 
         var fireball = OneShot(ModelParts.Pivot(root, "Fireball", Vector3.Zero), count: (int)(22 * size));
         fireball.Shape = ParticleShape.Sphere;
-        Motion(fireball, 0.3f * size, new FloatRange(3f * size, 7f * size), new FloatRange(0.25f, 0.55f), new FloatRange(0.5f * size, 0.95f * size));
+        Motion(fireball, 0.3f * size, new FloatRange(3f * size, 7f * size), new FloatRange(0.25f, 0.55f),
+            new FloatRange(0.5f * size, 0.95f * size));
         fireball.Drag = 0.95f;
         Fire(fireball);
 

@@ -47,12 +47,15 @@ public static class LauncherModel
         var back = centre.Z - (length * 0.5f);
 
         // Tubes bundled by two bands, on a cradle that rests on the shoulder.
-        ModelParts.Part(root, "Cradle", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, 0.04f, centre.Z - 0.1f), new Vector3(0.5f, 0.08f, length * 0.6f));
-        ModelParts.Part(root, "Grip", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, -0.18f, 0.35f), new Vector3(0.12f, 0.36f, 0.14f), new Vector3(-15f, 0f, 0f));
+        ModelParts.Part(root, "Cradle", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, 0.04f, centre.Z - 0.1f),
+            new Vector3(0.5f, 0.08f, length * 0.6f));
+        ModelParts.Part(root, "Grip", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, -0.18f, 0.35f),
+            new Vector3(0.12f, 0.36f, 0.14f), new Vector3(-15f, 0f, 0f));
         for (var band = 0; band < 2; band++)
         {
             var z = band == 0 ? front - 0.22f : back + 0.3f;
-            ModelParts.Part(root, band == 0 ? "BandFront" : "BandRear", Mesh.Box, Palette.LauncherTrim, centre with { Z = z }, new Vector3(width + 0.06f, height + 0.06f, 0.14f));
+            ModelParts.Part(root, band == 0 ? "BandFront" : "BandRear", Mesh.Box, Palette.LauncherTrim,
+                centre with { Z = z }, new Vector3(width + 0.06f, height + 0.06f, 0.14f));
         }
 
         var positions = root.AddChild(RocketPositions);
@@ -66,9 +69,12 @@ public static class LauncherModel
                 var x = centre.X + ((column - ((columns - 1) * 0.5f)) * TubeSpacing);
                 var y = 0.08f + ((row + 0.5f) * TubeSpacing);
                 var name = index.ToString(CultureInfo.InvariantCulture);
-                ModelParts.Part(root, "Tube" + name, ModelParts.Hexagonal, Palette.Launcher, new Vector3(x, y, centre.Z), new Vector3(TubeDiameter, length, TubeDiameter), new Vector3(90f, 0f, 0f));
-                ModelParts.Part(root, "Mouth" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle, new Vector3(x, y, front), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
-                ModelParts.Part(root, "Vent" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle, new Vector3(x, y, back), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
+                ModelParts.Part(root, "Tube" + name, ModelParts.Hexagonal, Palette.Launcher,
+                    new Vector3(x, y, centre.Z), new Vector3(TubeDiameter, length, TubeDiameter), new Vector3(90f, 0f, 0f));
+                ModelParts.Part(root, "Mouth" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle,
+                    new Vector3(x, y, front), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
+                ModelParts.Part(root, "Vent" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle,
+                    new Vector3(x, y, back), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
                 ModelParts.Pivot(positions, "RocketPosition" + name, new Vector3(x, y, front + 0.02f));
                 index++;
             }
@@ -78,19 +84,23 @@ public static class LauncherModel
         {
             for (var side = -1; side <= 1; side += 2)
             {
-                ModelParts.Part(root, side < 0 ? "PlateLeft" : "PlateRight", Mesh.Box, Palette.LauncherTrim, centre with { X = centre.X + (side * ((width * 0.5f) + 0.05f)) }, new Vector3(0.06f, height * 0.8f, length * 0.5f));
+                ModelParts.Part(root, side < 0 ? "PlateLeft" : "PlateRight", Mesh.Box, Palette.LauncherTrim,
+                    centre with { X = centre.X + (side * ((width * 0.5f) + 0.05f)) }, new Vector3(0.06f, height * 0.8f, length * 0.5f));
             }
         }
 
         if (rockets >= 11)
         {
-            ModelParts.Part(root, "Rail", Mesh.Box, Palette.LauncherMuzzle, new Vector3(centre.X, height + 0.16f, centre.Z), new Vector3(0.12f, 0.08f, length * 0.8f));
-            ModelParts.Part(root, "Sight", Mesh.Box, Palette.LauncherMuzzle, new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.2f), new Vector3(0.14f, 0.14f, 0.4f));
+            ModelParts.Part(root, "Rail", Mesh.Box, Palette.LauncherMuzzle,
+                new Vector3(centre.X, height + 0.16f, centre.Z), new Vector3(0.12f, 0.08f, length * 0.8f));
+            ModelParts.Part(root, "Sight", Mesh.Box, Palette.LauncherMuzzle,
+                new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.2f), new Vector3(0.14f, 0.14f, 0.4f));
         }
 
         if (rockets >= 14)
         {
-            ModelParts.Glow(root, "SightLens", Palette.Reticle, new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.41f), new Vector3(0.1f, 0.1f, 0.02f));
+            ModelParts.Glow(root, "SightLens", Palette.Reticle,
+                new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.41f), new Vector3(0.1f, 0.1f, 0.02f));
         }
     }
 

@@ -43,7 +43,8 @@ internal static class ModelParts
     }
 
     /// <summary>A child drawn as <paramref name="mesh"/> in <paramref name="color"/>, placed, turned and scaled locally.</summary>
-    public static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, ColorRgba color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    public static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, ColorRgba color, Vector3 position,
+        Vector3 scale, Vector3 eulerDegrees = default)
     {
         var part = Pivot(parent, name, position, eulerDegrees);
         part.Transform.LocalScale = scale;
@@ -54,7 +55,8 @@ internal static class ModelParts
     }
 
     /// <summary>A box part that gives off its own light (flames, lamps, the reticle) and casts no shadow.</summary>
-    public static MeshRenderer Glow(SceneObject parent, string name, ColorRgba color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    public static MeshRenderer Glow(SceneObject parent, string name, ColorRgba color, Vector3 position, Vector3 scale,
+        Vector3 eulerDegrees = default)
     {
         var renderer = Part(parent, name, Mesh.Box, color, position, scale, eulerDegrees);
         renderer.Emission = 1f;

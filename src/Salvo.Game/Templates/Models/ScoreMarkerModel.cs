@@ -32,7 +32,8 @@ public static class ScoreMarkerModel
         var hit = ModelParts.Pivot(root, HitMarker, new Vector3(0f, -2f, 0f));
         for (var i = 0; i < 2; i++)
         {
-            ModelParts.Glow(hit, i == 0 ? "StrokeA" : "StrokeB", Palette.KerbLight, Vector3.Zero, new Vector3(2.4f, 0.22f, 0.22f), new Vector3(0f, 0f, i == 0 ? 45f : -45f));
+            ModelParts.Glow(hit, i == 0 ? "StrokeA" : "StrokeB", Palette.KerbLight, Vector3.Zero,
+                new Vector3(2.4f, 0.22f, 0.22f), new Vector3(0f, 0f, i == 0 ? 45f : -45f));
         }
 
         ModelParts.Animate(hit, new AnimationClip("HitFlash", 0.2f, loop: false)
