@@ -43,6 +43,7 @@ internal sealed class SettingDefinition
         Address("adProbeUrl", static (s, v) => s.AdProbeUrl = v, static s => s.AdProbeUrl),
         Address("timeProbeUrl", static (s, v) => s.TimeProbeUrl = v, static s => s.TimeProbeUrl),
         Address("connectivityProbeUrl", static (s, v) => s.ConnectivityProbeUrl = v, static s => s.ConnectivityProbeUrl),
+        Fraction("adsFillRate", static (s, v) => s.AdsFillRate = v, static s => s.AdsFillRate),
         Secret("encryptionKey", 32, static (s, v) => s.EncryptionKey = v),
         Secret("encryptionVector", 16, static (s, v) => s.EncryptionVector = v),
         Integer("windowWidth", 160, 16384, static (s, v) => s.WindowWidth = v, static s => s.WindowWidth),
@@ -169,6 +170,28 @@ internal sealed class SettingDefinition
             (json, settings) => json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var value) && ApplyValue(value, settings),
             (text, settings) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && ApplyValue(value, settings),
             settings => Settings.Format(read(settings)));
+    }
+
+    private static SettingDefinition Fraction(string name, Action<Settings, double> store, Func<Settings, double> read)
+    {
+        bool ApplyValue(double value, Settings settings)
+        {
+            if (!(value >= 0d && value <= 1d))
+            {
+                return false;
+            }
+
+            store(settings, value);
+            return true;
+        }
+
+        return new SettingDefinition(
+            name,
+            "a number from 0 to 1",
+            isSecret: false,
+            (json, settings) => json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var value) && ApplyValue(value, settings),
+            (text, settings) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && ApplyValue(value, settings),
+            settings => read(settings).ToString("0.###", CultureInfo.InvariantCulture));
     }
 
     private static SettingDefinition Flag(string name, Action<Settings, bool> store, Func<Settings, bool> read)

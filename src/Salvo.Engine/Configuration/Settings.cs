@@ -41,6 +41,9 @@ public sealed class Settings
     /// <summary>What the connectivity check requests to learn whether the internet is reachable; empty: never.</summary>
     public string ConnectivityProbeUrl { get; internal set; } = "https://www.google.com/";
 
+    /// <summary>The share of advert loads of the simulated ad network that succeed, 0..1 (0: every load fails).</summary>
+    public double AdsFillRate { get; internal set; } = 1d;
+
     /// <summary>The 256-bit AES key of the framework's encryption helper.</summary>
     public ReadOnlyMemory<byte> EncryptionKey { get; internal set; } = BuiltInEncryptionKey;
 

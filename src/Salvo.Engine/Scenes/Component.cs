@@ -28,6 +28,9 @@ public abstract class Component
 {
     private SceneObject? _sceneObject;
     private bool _enabled = true;
+    private bool _isActiveAndEnabled;
+    private bool _isStarted;
+    private bool _isDestroyed;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to a scene object.");
@@ -61,16 +64,46 @@ public abstract class Component
     }
 
     /// <summary>True while enabled on an object active in the hierarchy, after Awake.</summary>
-    public bool IsActiveAndEnabled { get; private set; }
+    public bool IsActiveAndEnabled
+    {
+        get => _isActiveAndEnabled;
+        private set
+        {
+            _isActiveAndEnabled = value;
+            RefreshTicks();
+        }
+    }
 
     /// <summary>True once Awake has run.</summary>
     public bool IsAwake { get; private set; }
 
     /// <summary>True once Start has run.</summary>
-    public bool IsStarted { get; internal set; }
+    public bool IsStarted
+    {
+        get => _isStarted;
+        internal set
+        {
+            _isStarted = value;
+            RefreshTicks();
+        }
+    }
 
     /// <summary>True once the end-of-frame destroy of this component's object has run.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            RefreshTicks();
+        }
+    }
+
+    /// <summary>
+    /// Whether Update and LateUpdate run: started, live and not destroyed or waiting to be. Kept as one flag, set
+    /// whenever one of its parts changes, so the per-frame loops test a single field.
+    /// </summary>
+    internal bool IsTicking { get; private set; }
 
     /// <summary>True when the component has been destroyed or is waiting to be.</summary>
     public bool IsDestroyedOrPending => IsDestroyed || (_sceneObject?.IsDestroyPending ?? true);
@@ -153,6 +186,8 @@ public abstract class Component
         _sceneObject = sceneObject;
         CreationId = creationId;
     }
+
+    internal void RefreshTicks() => IsTicking = _isStarted && _isActiveAndEnabled && !_isDestroyed && _sceneObject is { IsDestroyPending: false };
 
     /// <summary>Brings the live state in line with the enabled flag and the object's activation, running the hooks.</summary>
     internal void RefreshLiveState()

@@ -453,6 +453,12 @@ public sealed class Scene
     private static void MarkDestroyPending(SceneObject sceneObject)
     {
         sceneObject.IsDestroyPending = true;
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].RefreshTicks();
+        }
+
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
@@ -577,7 +583,7 @@ public sealed class Scene
         for (var i = _updateCursor; i < components.Length; i++)
         {
             var component = components[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled || component.SceneObjectOrNull!.IsDestroyPending)
+            if (!component.IsTicking)
             {
                 continue;
             }

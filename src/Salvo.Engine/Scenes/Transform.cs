@@ -104,7 +104,8 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        // A root's world pose is its local one, so reading it never rebuilds the world matrix.
+        get => Parent is null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -113,6 +114,11 @@ public sealed class Transform
     {
         get
         {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+
             UpdateWorld();
             return _worldRotation;
         }

@@ -64,6 +64,7 @@ public sealed class SettingsLoaderTests : IDisposable
         {
             ["SALVO_ANALYTICS_ENDPOINT"] = "http://127.0.0.1:9/events",
             ["SALVO_UNCAPPED"] = "yes",
+            ["SALVO_ADS_FILL_RATE"] = "0.25",
             ["SALVO_WINDOW_HEIGHT"] = "1280",
             ["SALVO_UNRELATED"] = "ignored",
         };
@@ -74,14 +75,16 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("http://127.0.0.1:9/events", settings.AnalyticsEndpoint);
         Assert.Equal((720, 1280, true, true), (settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Uncapped));
         Assert.Equal(31, settings.EncryptionKey.Span[31]);
+        Assert.Equal(0.25, settings.AdsFillRate);
     }
 
     [Theory]
     [InlineData("{\"fps\":\"60\"}", "Bad setting \"fps\" in settings.json (PATH): expected a whole number from 1 to 1000, got \"60\".")]
     [InlineData("{\"fps\":0}", "Bad setting \"fps\" in settings.json (PATH): expected a whole number from 1 to 1000, got 0.")]
+    [InlineData("{\"adsFillRate\":1.5}", "Bad setting \"adsFillRate\" in settings.json (PATH): expected a number from 0 to 1, got 1.5.")]
     [InlineData("{\"fullscreen\":1}", "Bad setting \"fullscreen\" in settings.json (PATH): expected true or false, got 1.")]
     [InlineData("{\"timeProbeUrl\":\"file:///etc/passwd\"}", "Bad setting \"timeProbeUrl\" in settings.json (PATH): expected an http:// or https:// address, or \"\" to turn it off, got \"file:///etc/passwd\".")]
-    [InlineData("{\"fsp\":60}", "Unknown setting \"fsp\" in settings.json (PATH); the settings are remoteConfigUrl, analyticsEndpoint, adProbeUrl, timeProbeUrl, connectivityProbeUrl, encryptionKey, encryptionVector, windowWidth, windowHeight, fps, uncapped, fullscreen.")]
+    [InlineData("{\"fsp\":60}", "Unknown setting \"fsp\" in settings.json (PATH); the settings are remoteConfigUrl, analyticsEndpoint, adProbeUrl, timeProbeUrl, connectivityProbeUrl, adsFillRate, encryptionKey, encryptionVector, windowWidth, windowHeight, fps, uncapped, fullscreen.")]
     [InlineData("{\"fps\":60", "settings.json (PATH) is not valid JSON at line 1.")]
     [InlineData("[60]", "settings.json (PATH) must hold one JSON object of setting names and values.")]
     public void A_bad_file_fails_with_one_message_naming_the_setting_and_the_file(string content, string expected)

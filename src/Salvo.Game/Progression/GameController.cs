@@ -1,0 +1,111 @@
+using System;
+using System.Collections.Generic;
+using Ostrel.Systems.Core;
+using Ostrel.Systems.Core.Variables;
+using Salvo.Engine.Cameras;
+using Salvo.Engine.Markers;
+using Salvo.Engine.Scenes;
+
+/// <summary>
+/// Drives the game from start-up to the end of every level, and is how other components reach the scene's systems:
+/// through <c>GameController.Instance</c>, its cached-reference properties and its
+/// <see cref="ObjectPoolSystem"/> field. Fields set with the scene (what an editor would hold) are filled by the
+/// composition before the component is enabled. Main thread only.
+/// </summary>
+public sealed partial class GameController : SerializedSingleton<GameController>
+{
+    /// <summary>The obstacle-hit particle effect; its name identifies its pool.</summary>
+    public Template obstacleHitParticleTemplate = null!;
+
+    /// <summary>Camera of the start menu; looks at and follows the launcher.</summary>
+    public VirtualCamera startVC = null!;
+
+    /// <summary>Camera during play.</summary>
+    public VirtualCamera gameplayVC = null!;
+
+    /// <summary>Camera at the end of the level.</summary>
+    public VirtualCamera endGameVC = null!;
+
+    /// <summary>Character models by the save record's <c>HumanoidSkin</c>.</summary>
+    public Dictionary<int, Template> HumanoidSkins = new();
+
+    /// <summary>Launcher models by level of the <c>Rockets</c> upgrade.</summary>
+    public Dictionary<int, Template> LauncherUpgrades = new();
+
+    /// <summary>Levels lost since the app started or since the last level skip; not saved.</summary>
+    public int ContinuousLosses;
+
+    /// <summary>The channel raised when all systems are ready.</summary>
+    public SimpleEvent SystemsInitializedEvent = null!;
+
+    /// <summary>The pools; other components use them through this field.</summary>
+    public SimpleObjectPoolSystem ObjectPoolSystem = null!;
+
+    /// <summary>The z beyond which the end camera takes over; set after each level generation.</summary>
+    public Transform? EndGameCameraTrigger;
+
+    /// <summary>Coins of the level just ended.</summary>
+    internal IntVariable _earnedMoney = null!;
+
+    /// <summary>Coins of a won level when a rewarded advert is watched.</summary>
+    internal IntVariable _rewardedEarnedMoney = null!;
+
+    /// <summary>The multiplier behind <see cref="_rewardedEarnedMoney"/>.</summary>
+    internal IntVariable _rewardedMoneyMultiplier = null!;
+
+    /// <summary>Progress of the player through the level: 0 at the start, 1 at the final objective.</summary>
+    internal FloatVariable _levelProgress = null!;
+
+    /// <summary>World z of the player when the level starts.</summary>
+    internal float startingPoint;
+
+    /// <summary>World z of the level's final objective.</summary>
+    internal float endingPoint;
+
+    private ScoringSystem? _scoringSystem;
+    private HudMarkerSystem? _hudMarkerSystem;
+    private PlayerStatisticsSystem? _playerStatisticsSystem;
+    private SaveSystem? _saveSystem;
+    private ObjectiveSystem? _objectiveSystem;
+
+    /// <summary>The scene's scoring system (searched for once, then cached).</summary>
+    public ScoringSystem ScoringSystem => Cached(ref _scoringSystem);
+
+    /// <summary>The scene's HUD marker system (searched for once, then cached).</summary>
+    public HudMarkerSystem HudMarkerSystem => Cached(ref _hudMarkerSystem);
+
+    /// <summary>The scene's upgrade tables (searched for once, then cached).</summary>
+    public PlayerStatisticsSystem PlayerStatisticsSystem => Cached(ref _playerStatisticsSystem);
+
+    /// <summary>The scene's save system (searched for once, then cached).</summary>
+    public SaveSystem SaveSystem => Cached(ref _saveSystem);
+
+    /// <summary>The scene's objectives (searched for once, then cached).</summary>
+    public ObjectiveSystem ObjectiveSystem => Cached(ref _objectiveSystem);
+
+    /// <summary>The save record of the save system.</summary>
+    private SaveStructure Save => SaveSystem.Save;
+
+    /// <summary>
+    /// Sets the level progress from the player's world z: 0 at the level's start, 1 at its final objective, not
+    /// clamped (beyond the objective it passes 1).
+    /// </summary>
+    public void UpdateLevelProgress(float currentPlayerPosition)
+        => _levelProgress.Value = (startingPoint - currentPlayerPosition) * (1f / (startingPoint - endingPoint));
+
+    /// <summary>
+    /// The held reference while its component lives; otherwise the first live component of that type in the scene,
+    /// which is then held.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The scene has no live component of that type.</exception>
+    private T Cached<T>(ref T? cache)
+        where T : Component
+    {
+        if (cache is null || cache.IsDestroyedOrPending)
+        {
+            cache = Scene.FindFirst<T>();
+        }
+
+        return cache ?? throw new InvalidOperationException($"The scene has no active {typeof(T).Name}.");
+    }
+}

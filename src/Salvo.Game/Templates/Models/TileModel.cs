@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Salvo.Engine.Mathematics;
+using Salvo.Engine.Rendering;
+using Salvo.Engine.Scenes;
+
+/// <summary>
+/// The tile bases: a stretch of road through a landscape, centred on the tile's origin and running along +z. The first
+/// child, <see cref="Road"/>, is the asphalt: it is turned a quarter about y so that its local x runs along the lane,
+/// and its x scale is the tile's length, which is how the level measures a tile. Around it lie kerbs, lane markings and
+/// the ground with hills on the horizon; what stands on the road comes from the tile's configuration.
+/// </summary>
+public static class TileModel
+{
+    public const string Road = "Road";
+
+    /// <summary>Length along the lane of every tile but the finish.</summary>
+    public const float Length = 40f;
+
+    /// <summary>The finish tile is longer, to give the boss room.</summary>
+    public const float FinishLength = 60f;
+
+    /// <summary>Width of the asphalt between the kerbs.</summary>
+    public const float RoadWidth = 20f;
+
+    public const string HumanoidPositionTag = "HumanoidPosition";
+    public const string LauncherPositionTag = "LauncherPosition";
+    public const string EndGameTag = "EndGame";
+    public const string CameraEndHelperTag = "CameraEndHelper";
+    public const string CameraEndObjectiveHelperTag = "CameraEndObjectiveHelper";
+
+    private const float GroundWidth = 200f;
+
+    private static readonly LandLook MeadowLook = new(Palette.Grass, Palette.GrassDark, Palette.GrassDark, Palette.Kerb);
+    private static readonly LandLook DesertLook = new(Palette.Sand, Palette.SandDark, Palette.SandDark, Palette.Concrete);
+    private static readonly LandLook SnowLook = new(Palette.Snow, Palette.SnowShade, Palette.SnowShade, Palette.RoofAlt);
+
+    /// <summary>Road through green meadows, red and white kerbs.</summary>
+    public static void BuildMeadow(SceneObject root) => Build(root, Length, MeadowLook);
+
+    /// <summary>Road through sand dunes, grey kerbs.</summary>
+    public static void BuildDesert(SceneObject root) => Build(root, Length, DesertLook);
+
+    /// <summary>Road through snowfields, blue and white kerbs.</summary>
+    public static void BuildSnow(SceneObject root) => Build(root, Length, SnowLook);
+
+    /// <summary>
+    /// The meadow tile the level starts on, with a concrete pad where the character stands. It carries the objects
+    /// tagged <see cref="HumanoidPositionTag"/> and <see cref="LauncherPositionTag"/>, the second at the first plus
+    /// <see cref="HumanoidModel.ShoulderMount"/>, so a character and launcher placed there line up.
+    /// </summary>
+    public static void BuildStart(SceneObject root)
+    {
+        Build(root, Length, MeadowLook);
+        var stand = new Vector3(0f, 0f, -6f);
+        ModelParts.Part(root, "Pad", Mesh.Box, Palette.Concrete, stand with { Y = 0.02f }, new Vector3(6f, 0.08f, 5f));
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -1.6f + (0.8f * i);
+            ModelParts.Part(root, "Sandbag" + Index(i), ModelParts.LowSphere, Palette.SandDark, stand + new Vector3(x, 0.2f, 2.2f), new Vector3(0.8f, 0.4f, 0.5f));
+        }
+
+        ModelParts.Pivot(root, "HumanoidPosition", stand).Tag = HumanoidPositionTag;
+        ModelParts.Pivot(root, "LauncherPosition", stand + HumanoidModel.ShoulderMount).Tag = LauncherPositionTag;
+    }
+
+    /// <summary>
+    /// The last tile: a finish gantry and chequered line, with its helpers tagged for the end of the level:
+    /// <see cref="CameraEndHelperTag"/> where the tile begins (the end camera takes over past it),
+    /// <see cref="CameraEndObjectiveHelperTag"/> at the centre where the boss stands and <see cref="EndGameTag"/> at its
+    /// far end (the rig must not pass it).
+    /// </summary>
+    public static void BuildFinish(SceneObject root)
+    {
+        Build(root, FinishLength, MeadowLook);
+        var lineZ = (FinishLength * 0.5f) - 6f;
+        for (var i = 0; i < 20; i++)
+        {
+            for (var row = 0; row < 2; row++)
+            {
+                var colour = (i + row) % 2 == 0 ? Palette.LaneLine : Palette.FinishDark;
+                ModelParts.Part(root, "Chequer" + Index((row * 20) + i), Mesh.Box, colour, new Vector3(-9.5f + i, 0.015f, lineZ + row), new Vector3(1f, 0.03f, 1f));
+            }
+        }
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            ModelParts.Part(root, side < 0 ? "PillarLeft" : "PillarRight", Mesh.Box, Palette.FinishDark, new Vector3(side * ((RoadWidth * 0.5f) + 1.5f), 4f, lineZ + 0.5f), new Vector3(1f, 8f, 1f));
+        }
+
+        ModelParts.Part(root, "Banner", Mesh.Box, Palette.Kerb, new Vector3(0f, 7.6f, lineZ + 0.5f), new Vector3(RoadWidth + 4f, 1.4f, 0.4f));
+        for (var i = 0; i < 8; i++)
+        {
+            ModelParts.Glow(root, "Bulb" + Index(i), Palette.FlameCore, new Vector3(-9.1f + (2.6f * i), 7.6f, lineZ + 0.25f), new Vector3(0.5f, 0.5f, 0.1f));
+        }
+
+        ModelParts.Pivot(root, "CameraEndHelper", new Vector3(0f, 0f, -FinishLength * 0.5f)).Tag = CameraEndHelperTag;
+        ModelParts.Pivot(root, "CameraEndObjectiveHelper", Vector3.Zero).Tag = CameraEndObjectiveHelperTag;
+        ModelParts.Pivot(root, "EndGame", new Vector3(0f, 0f, FinishLength * 0.5f)).Tag = EndGameTag;
+    }
+
+    private static void Build(SceneObject root, float length, LandLook look)
+    {
+        ModelParts.Part(root, Road, Mesh.Box, Palette.Asphalt, new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, RoadWidth), new Vector3(0f, 90f, 0f));
+
+        // Alternating bands of ground give the eye something that moves past as the rig advances.
+        const float band = 10f;
+        var bands = (int)(length / band);
+        for (var i = 0; i < bands; i++)
+        {
+            var z = (-length * 0.5f) + ((i + 0.5f) * band);
+            ModelParts.Part(root, "Ground" + Index(i), Mesh.Box, i % 2 == 0 ? look.Ground : look.GroundBand, new Vector3(0f, -0.17f, z), new Vector3(GroundWidth, 0.2f, band));
+        }
+
+        var kerbX = (RoadWidth * 0.5f) + 0.5f;
+        var blocks = (int)(length / 2f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var i = 0; i < blocks; i++)
+            {
+                var colour = i % 2 == 0 ? look.Kerb : Palette.KerbLight;
+                ModelParts.Part(root, (side < 0 ? "KerbLeft" : "KerbRight") + Index(i), Mesh.Box, colour, new Vector3(side * kerbX, 0.04f, (-length * 0.5f) + 1f + (2f * i)), new Vector3(1f, 0.16f, 2f));
+            }
+
+            ModelParts.Part(root, side < 0 ? "EdgeLineLeft" : "EdgeLineRight", Mesh.Box, Palette.LaneLine, new Vector3(side * ((RoadWidth * 0.5f) - 0.7f), 0.005f, 0f), new Vector3(0.3f, 0.02f, length));
+        }
+
+        var dashes = (int)(length / 6f);
+        for (var i = 0; i < dashes; i++)
+        {
+            ModelParts.Part(root, "Dash" + Index(i), Mesh.Box, Palette.LaneLine, new Vector3(0f, 0.005f, (-length * 0.5f) + 3f + (6f * i)), new Vector3(0.35f, 0.02f, 3f));
+        }
+
+        // Hills far off either side, one per tile end to end: a rolling horizon between the scenery and the sky.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 72f, -2f, 0f), new Vector3(44f, 16f, length));
+        }
+    }
+
+    private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The colours of one landscape.</summary>
+    private sealed record LandLook(ColorRgba Ground, ColorRgba GroundBand, ColorRgba Hill, ColorRgba Kerb);
+}
