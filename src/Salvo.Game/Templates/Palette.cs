@@ -75,8 +75,6 @@ public static class Palette
     public static readonly ColorRgba CommandoBeret = ColorRgba.FromBytes(220, 48, 60);
     public static readonly ColorRgba Boots = ColorRgba.FromBytes(52, 48, 48);
     public static readonly ColorRgba Reticle = ColorRgba.FromBytes(255, 40, 56);
-    public static readonly ColorRgba ScoreText = ColorRgba.FromBytes(255, 226, 64);
-    public static readonly ColorRgba TextOutline = new(0.1f, 0.08f, 0.06f, 0.85f);
 
     // Effects.
     public static readonly ColorRgba FlameCore = ColorRgba.FromBytes(255, 244, 170);

@@ -127,7 +127,8 @@ internal sealed class ShowcaseScene
         Throw(wreck, TankModel.TrackRight, new Vector3(2.2f, 0f, -0.8f), new Vector3(0f, -30f, 0f));
         wreck.Transform.Find("Fire")!.SceneObject.SetActive(true);
         Place(r => ParticleEffects.ObstacleHit(r), "ObstacleHit", new Vector3(5f, 1.2f, 18f));
-        Place(r => ScoreMarkerModel.Build(r).Text.Text = "+4", "ScoreMarker", new Vector3(5f, 3f, 18f));
+        var marker = Scene.Instantiate(ScoreMarkerTemplates.ScoreMarker, new Vector3(5f, 3f, 18f), Quaternion.Identity);
+        marker.GetComponent<ScoreMarkerBehaviour>()!.Activate(4, 10f);
 
         Probes =
         [

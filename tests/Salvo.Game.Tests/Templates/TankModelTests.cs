@@ -162,6 +162,55 @@ public sealed class TankModelTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_obstacle_controller_finds_every_piece_and_fire_and_puts_the_tank_back_together(string kind)
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var scene = tile.Scene;
+        var template = new Template("Tank", root =>
+        {
+            Builder(kind)(root);
+            foreach (var name in DebrisPieces)
+            {
+                ModelFixture.Child(root, name).AddComponent<Rigidbody>();
+            }
+
+            root.AddComponent<ObstacleController>();
+        });
+        var tank = scene.Instantiate(template, new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        var obstacle = tank.GetComponent<ObstacleController>()!;
+        scene.Step(1f / 60f);
+        var rest = new Dictionary<Rigidbody, Vector3>();
+        obstacle.rigidbodies.ForEach(body => rest[body] = body.Transform.LocalPosition);
+
+        Assert.Equal(DebrisPieces.Length, obstacle.rigidbodies.Count);
+        Assert.Equal(FiresOf(kind), obstacle.VisualFireObjects.Count);
+
+        obstacle.DestroySequence(8f, rocketDamage: false);
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(1f / 60f);
+        }
+
+        Assert.False(tank.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(obstacle.rigidbodies, body => Assert.True(Vector3.Distance(rest[body], body.Transform.LocalPosition) > 1f, $"{body.SceneObject.Name} did not fly"));
+        Assert.All(obstacle.VisualFireObjects, fire => Assert.True(fire.ParticleCount > 0));
+
+        obstacle.ResetSequence();
+        scene.Step(1f / 60f);
+        Assert.True(tank.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(obstacle.rigidbodies, body => Assert.Equal(rest[body], body.Transform.LocalPosition));
+        Assert.All(obstacle.VisualFireObjects, fire => Assert.False(fire.SceneObject.ActiveSelf));
+    }
+
+    private static int FiresOf(string kind) => kind switch
+    {
+        "Heavy" => 2,
+        "Boss" => 3,
+        _ => 1,
+    };
+
     private static Vector3 Size(SceneObject root)
     {
         var (min, max) = ModelFixture.DrawnBounds(root, root.Transform);

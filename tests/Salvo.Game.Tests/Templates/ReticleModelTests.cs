@@ -1,31 +1,10 @@
 using System.Numerics;
-using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.Tests.Templates;
 
-/// <summary>The markers shown over targets: the lock-on reticle and the floating score.</summary>
-public sealed class MarkerModelTests
+public sealed class ReticleModelTests
 {
-    [Fact]
-    public void The_score_marker_rises_over_its_second_and_replays_from_the_hit_each_time_it_is_shown()
-    {
-        WorldText? text = null;
-        var root = ModelFixture.Build(r => text = ScoreMarkerModel.Build(r).Text);
-        var rise = text!.Transform;
-
-        Run(root.Scene, 1f);
-        Assert.Equal(1.5f, rise.LocalPosition.Y, 2);
-        Assert.Equal(Vector3.One, rise.LocalScale);
-
-        // Markers are reused: hidden, then shown again for the next hit.
-        root.SetActive(false);
-        root.SetActive(true);
-        Run(root.Scene, 0.05f);
-        Assert.InRange(rise.LocalPosition.Y, 0f, 0.2f);
-        Assert.True(rise.LocalScale.X > 1.1f, "the text does not pop in again");
-    }
-
     [Fact]
     public void The_reticle_snaps_in_from_wide_to_its_size_around_the_middle_of_a_tank()
     {
