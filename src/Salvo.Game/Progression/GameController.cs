@@ -99,6 +99,7 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     private HudMarkerSystem? _hudMarkerSystem;
     private PlayerStatisticsSystem? _playerStatisticsSystem;
     private SaveSystem? _saveSystem;
+    private LevelGenerator? _levelGenerator;
     private ObjectiveSystem? _objectiveSystem;
 
     /// <summary>The scene's scoring system (searched for once, then cached).</summary>
@@ -112,6 +113,9 @@ public sealed partial class GameController : SerializedSingleton<GameController>
 
     /// <summary>The scene's save system (searched for once, then cached).</summary>
     public SaveSystem SaveSystem => Cached(ref _saveSystem);
+
+    /// <summary>The scene's level generator (searched for once, then cached).</summary>
+    public LevelGenerator LevelGenerator => Cached(ref _levelGenerator);
 
     /// <summary>The scene's objectives (searched for once, then cached).</summary>
     public ObjectiveSystem ObjectiveSystem => Cached(ref _objectiveSystem);
