@@ -4,6 +4,7 @@ using Ostrel.Systems.Audio;
 using Ostrel.Systems.Core;
 using Ostrel.Tools;
 using Salvo.Engine.Scenes;
+using static PlayerStatisticsSystem;
 
 /// <summary>
 /// Builds the game into a scene: everything an editor would hold for the one scene of the game, and the only place
@@ -46,12 +47,15 @@ public static class GameComposition
         var rig = PlayerRig.Build(scene);
         var stage = GameStage.Build(scene, rig.Root.Transform, gridObstacleMask: ~0);
 
-        var controller = BuildController(scene, assets, services, systems, stage);
+        var controller = BuildController(scene, setup, assets, services, systems, stage);
+
+        // The camera effects hear hits through the controller's scoring, so they come once the controller is there.
+        stage.GameplayCamera.SceneObject.AddComponent<CameraEffects>().StartingOffset = GameStage.GameplayCameraOffset;
         var lifecycle = BuildLifecycleRelay(scene, assets);
         return new ComposedGame(scene, assets, services, systems, screens, stage, rig, controller, lifecycle);
     }
 
-    private static GameController BuildController(Scene scene, GameAssets assets, PlatformServices services, GameSystems systems, GameStage stage)
+    private static GameController BuildController(Scene scene, GameSetup setup, GameAssets assets, PlatformServices services, GameSystems systems, GameStage stage)
     {
         // Filled while inactive: enabling the controller switches to the loading screen and subscribes to its channels.
         var holder = scene.CreateObject("GameController");
@@ -64,6 +68,12 @@ public static class GameComposition
         controller.startVC = stage.StartCamera;
         controller.gameplayVC = stage.GameplayCamera;
         controller.endGameVC = stage.EndCamera;
+        controller.HumanoidSkins = HumanoidTemplates.Skins();
+        if (setup.Upgrades.TryGetValue(PowerupEnum.Rockets, out var rockets))
+        {
+            controller.LauncherUpgrades = LauncherTemplates.ForUpgradeLevels(rockets);
+        }
+
         controller.UISystemController = assets.UISystem;
         controller.UILoadingState = assets.Loading;
         controller.StartMenuState = assets.StartMenu;
