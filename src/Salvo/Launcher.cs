@@ -43,7 +43,7 @@ internal sealed class Launcher : IDisposable
     public int Run(LaunchOptions options)
     {
         var run = Prepare(options);
-        using var game = run.Game;
+        using var session = run.Session;
         return options.Headless
             ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
             : RunWindowed(run, options);
@@ -72,19 +72,19 @@ internal sealed class Launcher : IDisposable
         }
 
         var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed });
-        var game = BuildScene(scene, settings, dataDirectory, options.Seed, contentDirectory);
-        return new PreparedRun(scene, settings, dataDirectory, contentDirectory, game);
+        var session = BuildScene(scene, settings, dataDirectory, options.Seed, contentDirectory);
+        return new PreparedRun(scene, settings, dataDirectory, contentDirectory, session);
     }
 
     /// <summary>
     /// Composes the game into <paramref name="scene"/> and makes it current. This is the one place the program makes
     /// the game; the composition wires it.
     /// </summary>
-    internal static ComposedGame BuildScene(Scene scene, Settings settings, string dataDirectory, int? seed, string? contentDirectory)
+    internal static GameSession BuildScene(Scene scene, Settings settings, string dataDirectory, int? seed, string? contentDirectory)
     {
         _ = contentDirectory;
         scene.MakeCurrent();
-        return GameComposition.Build(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = seed });
+        return GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = seed });
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>

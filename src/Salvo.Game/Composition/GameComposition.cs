@@ -15,8 +15,12 @@ using static PlayerStatisticsSystem;
 /// </summary>
 public static class GameComposition
 {
-    /// <summary>Composes a run of the game into <paramref name="scene"/>, which must be empty and current.</summary>
-    public static ComposedGame Build(Scene scene, GameSetup setup)
+    /// <summary>
+    /// Composes a run of the game into <paramref name="scene"/>, which must be empty and current.
+    /// <paramref name="resetProgress"/> is what the settings' reset button runs (a <see cref="GameSession"/> rebuilds
+    /// the game there); without it the button is left out.
+    /// </summary>
+    public static ComposedGame Build(Scene scene, GameSetup setup, Action? resetProgress = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(setup);

@@ -33,7 +33,10 @@ internal sealed class GameRun : IDisposable
         _seed = seed;
     }
 
-    public ComposedGame Game { get; private set; } = null!;
+    public GameSession Session { get; private set; } = null!;
+
+    /// <summary>The game now running (a reset of progress replaces it).</summary>
+    public ComposedGame Game => Session.Game;
 
     public Scene Scene => Game.Scene;
 
@@ -60,7 +63,7 @@ internal sealed class GameRun : IDisposable
         Input = new ScriptedInput();
         scene.Input.Source = Input;
         var settings = SettingsLoader.Load(null, new Dictionary<string, string>(), [new SettingOverride("adProbeUrl", _probe.Url, "test")]);
-        Game = GameComposition.Build(scene, new GameSetup { Settings = settings, DataDirectory = _folder, Seed = _seed });
+        Session = GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = _folder, Seed = _seed });
         return this;
     }
 
@@ -110,14 +113,14 @@ internal sealed class GameRun : IDisposable
 
     private void Stop()
     {
-        if (Game is null)
+        if (Session is null)
         {
             return;
         }
 
         Scene.Shutdown();
-        Game.Dispose();
+        Session.Dispose();
         Scene.ClearCurrent();
-        Game = null!;
+        Session = null!;
     }
 }
