@@ -55,6 +55,7 @@ public static class GameComposition
 
         // The camera effects hear hits through the controller's scoring, so they come once the controller is there.
         stage.GameplayCamera.SceneObject.AddComponent<CameraEffects>().StartingOffset = GameStage.GameplayCameraOffset;
+        AddAudio(scene, assets, systems);
         var lifecycle = BuildLifecycleRelay(scene, assets);
         return new ComposedGame(scene, assets, services, systems, screens, stage, rig, controller, lifecycle);
     }
@@ -90,6 +91,21 @@ public static class GameComposition
         controller._levelProgress = assets.LevelProgress;
         holder.SetActive(true);
         return controller;
+    }
+
+    private static void AddAudio(Scene scene, GameAssets assets, GameSystems systems)
+    {
+        var sounds = GameSounds.Synthesize();
+        GameAudio.FillGroups(systems.Audio, sounds);
+        var holder = scene.CreateObject("GameAudio");
+        holder.SetActive(false);
+        var audio = holder.AddComponent<GameAudio>();
+        audio.Audio = systems.Audio;
+        audio.Sounds = sounds;
+        audio.UISystem = assets.UISystem;
+        audio.Won = assets.Won;
+        audio.Lost = assets.Lost;
+        holder.SetActive(true);
     }
 
     private static LifecycleEvents BuildLifecycleRelay(Scene scene, GameAssets assets)
