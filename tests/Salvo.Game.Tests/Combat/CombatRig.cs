@@ -141,6 +141,21 @@ internal sealed class CombatRig
     /// <summary>The rocket in the current-rocket container, or null.</summary>
     public UnitController? Current => Player.CurrentRocket is { } rocket ? PlayerController.UnitOf(rocket) : null;
 
+    /// <summary>A launcher behind the rig with <paramref name="positions"/> rocket positions in a row, given to the spawner.</summary>
+    public CombatRig WithLauncher(int positions)
+    {
+        var launcher = Scene.CreateObject("Launcher").Transform;
+        launcher.Position = new Vector3(0f, 1.5f, -3f);
+        for (var i = 0; i < positions; i++)
+        {
+            var point = Scene.CreateObject("Position" + i, launcher).Transform;
+            point.LocalPosition = new Vector3((i - (positions * 0.5f)) * 0.5f, 0f, 0f);
+            Spawner.spawnPoints.Add(point);
+        }
+
+        return this;
+    }
+
     /// <summary>A rocket in the current-rocket container (the current rocket) or the AI container, started.</summary>
     public UnitController AddRocket(bool current, Vector3? position = null)
     {

@@ -231,6 +231,24 @@ public sealed class PlayerControllerTests
         Assert.Equal(0, rig.LiveRockets());
     }
 
+    [Fact]
+    public void A_launched_salvo_clears_a_lane_of_tanks_one_rocket_after_another()
+    {
+        var rig = new CombatRig().WithLauncher(3);
+        rig.Player.Speed = 15f;
+        var tanks = new[] { 40f, 75f, 110f }.Select(z => rig.AddObstacle(new Vector3(0f, 1.5f, z))).ToArray();
+
+        rig.Spawner.SpawnStarterRockets(3);
+        rig.Combat.StepSeconds(10f);
+
+        Assert.All(tanks, t => Assert.True(t.destroyed));
+        Assert.Equal(3, rig.Combat.Messages.Count(m => m.StartsWith("HIT Obstacle", System.StringComparison.Ordinal)));
+        Assert.Equal(1, rig.Combat.Count("No more rockets"));
+        Assert.Equal(0, rig.Controller.ContinuousLosses);
+        Assert.Equal(0, rig.LiveRockets());
+        Assert.False(rig.Player.CanMove);
+    }
+
     private static CombatRig Playing(CombatRig rig)
     {
         rig.Player.StartGame();

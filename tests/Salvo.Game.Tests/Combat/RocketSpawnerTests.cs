@@ -31,7 +31,7 @@ public sealed class RocketSpawnerTests
     [InlineData(0.9f, 3)]
     public void The_needle_where_the_player_starts_sets_the_launch(float shareOfHalfWidth, int launched)
     {
-        var rig = WithLauncher(new CombatRig(), 8);
+        var rig = new CombatRig().WithLauncher(8);
         var canvas = rig.Scene.CreateObject("Canvas").AddComponent<Canvas>();
         var bar = TimingBarWidget.Build(canvas.Transform, new Vector2(0.5f, 0.8f));
         rig.Combat.Step();
@@ -51,7 +51,7 @@ public sealed class RocketSpawnerTests
     [InlineData(144)]
     public void A_launch_of_five_keeps_its_timetable_at_any_frame_rate(int fps)
     {
-        var rig = WithLauncher(new CombatRig(fps), 5);
+        var rig = new CombatRig(fps).WithLauncher(5);
         var animator = rig.Scene.CreateObject("Humanoid").AddComponent<Animator>();
         animator.AddBool(RocketSpawner.ShootParameter);
         rig.Spawner.animator = animator;
@@ -94,7 +94,7 @@ public sealed class RocketSpawnerTests
     [Fact]
     public void The_first_rocket_settles_in_the_rig_and_the_others_join_the_flock()
     {
-        var rig = WithLauncher(new CombatRig(), 3);
+        var rig = new CombatRig().WithLauncher(3);
         var reported = new List<int>();
         rig.Player.OnAIRocketsUpdated += reported.Add;
 
@@ -111,7 +111,7 @@ public sealed class RocketSpawnerTests
     [Fact]
     public void A_launch_larger_than_the_launcher_sends_what_it_holds_with_one_warning()
     {
-        var rig = WithLauncher(new CombatRig(), 3);
+        var rig = new CombatRig().WithLauncher(3);
 
         rig.Spawner.SpawnStarterRockets(5);
         rig.Combat.StepSeconds(3f);
@@ -125,7 +125,7 @@ public sealed class RocketSpawnerTests
     [Fact]
     public void A_second_launch_without_a_reset_uses_the_next_positions_and_a_reset_starts_over()
     {
-        var rig = WithLauncher(new CombatRig(), 4);
+        var rig = new CombatRig().WithLauncher(4);
         rig.Spawner.SpawnStarterRockets(2);
         rig.Combat.StepSeconds(1f);
 
@@ -143,7 +143,7 @@ public sealed class RocketSpawnerTests
     [Fact]
     public void Zero_rockets_still_play_the_shot_and_the_camera_switch_but_never_start_play()
     {
-        var rig = WithLauncher(new CombatRig(), 3);
+        var rig = new CombatRig().WithLauncher(3);
 
         rig.Spawner.SpawnStarterRockets(0);
         rig.Combat.StepSeconds(2f);
@@ -155,14 +155,21 @@ public sealed class RocketSpawnerTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_debug_spawn_fills_an_empty_rig_first_and_then_the_flock(bool rocketAlready)
+    [InlineData("start menu")]
+    [InlineData("after the last rocket")]
+    [InlineData("rocket in play")]
+    public void The_debug_spawn_fills_an_empty_rig_first_and_then_the_flock(string moment)
     {
         var rig = new CombatRig();
-        if (rocketAlready)
+        var rocketAlready = moment == "rocket in play";
+        if (moment != "start menu")
         {
-            rig.AddRocket(current: true);
+            var rocket = rig.AddRocket(current: true);
+            if (!rocketAlready)
+            {
+                rocket.RocketSelfDestructSequence();
+                rig.Combat.StepSeconds(0.2f);
+            }
         }
 
         rig.Spawner.SpawnRockets(3);
@@ -177,19 +184,5 @@ public sealed class RocketSpawnerTests
             Assert.InRange(x, 2f, 10f);
         });
         Assert.DoesNotContain(rig.Combat.Log.Lines, l => l.Level == LogLevel.Error);
-    }
-
-    private static CombatRig WithLauncher(CombatRig rig, int positions)
-    {
-        var launcher = rig.Scene.CreateObject("Launcher").Transform;
-        launcher.Position = new Vector3(0f, 1.5f, -3f);
-        for (var i = 0; i < positions; i++)
-        {
-            var point = rig.Scene.CreateObject("Position" + i, launcher).Transform;
-            point.LocalPosition = new Vector3((i - (positions * 0.5f)) * 0.5f, 0f, 0f);
-            rig.Spawner.spawnPoints.Add(point);
-        }
-
-        return rig;
     }
 }
