@@ -45,7 +45,7 @@ public sealed class UnitController : Component
     /// <summary>Most colliders the look-ahead looks past (ones that are no gate, wall or obstacle) in one frame.</summary>
     private const int MaxLookPast = 4;
 
-    private GameController gameController = null!;
+    private GameController? gameController;
     private Transform? collisionCheckPoint;
     private Rigidbody? rb;
     private RoutineHandle destroyRoutine;
@@ -133,7 +133,7 @@ public sealed class UnitController : Component
         var root = Root;
         root.SetParent(null, keepWorld: true);
         isFirst = false;
-        var player = gameController.PlayerController;
+        var player = Controller.PlayerController;
         if (player.nextRocketTween.IsPlaying)
         {
             player.nextRocketTween.Kill();
@@ -161,9 +161,9 @@ public sealed class UnitController : Component
             obstacleController.DestroySequence(ExplosionForceNow(), true);
             if (obstacleController.IsFinalObjective)
             {
-                var done = gameController.ObjectiveSystem.CheckObjectives();
+                var done = Controller.ObjectiveSystem.CheckObjectives();
                 player.FindAndDestroyLastObjectives(!done);
-                gameController.UpdateLevelProgress(obstacleController.Transform.Position.Z);
+                Controller.UpdateLevelProgress(obstacleController.Transform.Position.Z);
             }
 
             yield return Wait.Seconds(AttackPhaseTime);
@@ -202,7 +202,7 @@ public sealed class UnitController : Component
             {
                 gate.DestroyGate();
                 var hitObject = hit.Collider.Transform;
-                PlaceEffect(gameController.obstacleHitParticleTemplate, hitObject.Position, null);
+                PlaceEffect(Controller.obstacleHitParticleTemplate, hitObject.Position, null);
                 RocketSpent();
             }
 
@@ -216,7 +216,7 @@ public sealed class UnitController : Component
             {
                 Scene.Log.Info("HIT Wall");
                 wall.destroyed = true;
-                PlaceEffect(gameController.obstacleHitParticleTemplate, wall.Transform.Position, Quaternion.Identity);
+                PlaceEffect(Controller.obstacleHitParticleTemplate, wall.Transform.Position, Quaternion.Identity);
                 RocketSpent();
             }
 
@@ -260,7 +260,7 @@ public sealed class UnitController : Component
             return;
         }
 
-        var player = gameController.PlayerController;
+        var player = Controller.PlayerController;
         var wasCurrent = Root.Parent == player.currentRocketContainer;
         RocketSelfDestructSequence();
         if (wasCurrent || player.CurrentRocket is null)
@@ -275,6 +275,10 @@ public sealed class UnitController : Component
 
     private Transform Root => Transform.Parent ?? Transform;
 
+    /// <summary>The game controller; found at once when the rocket is used in the frame it was created, before it started.</summary>
+    private GameController Controller => gameController ??= GameController.Instance
+        ?? throw new InvalidOperationException("A rocket needs the scene's game controller.");
+
     private Rigidbody? Body => rb ??= GetComponent<Rigidbody>();
 
     private void CheckForPriority() => isFirst = GetComponentInParent<PlayerController>() is not null;
@@ -283,8 +287,7 @@ public sealed class UnitController : Component
     {
         collisionCheckPoint = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         rb = GetComponent<Rigidbody>();
-        gameController = GameController.Instance
-            ?? throw new InvalidOperationException("A rocket needs the scene's game controller.");
+        gameController = GameController.Instance;
     }
 
     /// <summary>
@@ -326,21 +329,21 @@ public sealed class UnitController : Component
     private void RocketSpent()
     {
         RocketSelfDestructSequence();
-        gameController.PlayerController.GetNextRocket(NextRocketDelay, false);
+        Controller.PlayerController.GetNextRocket(NextRocketDelay, false);
     }
 
     private float ExplosionForceNow()
     {
-        gameController.SaveSystem.Save.PowerupLevels.TryGetValue(PlayerStatisticsSystem.PowerupEnum.Explosion, out var level);
-        var upgrade = gameController.PlayerStatisticsSystem.GetPowerupValue(PlayerStatisticsSystem.PowerupEnum.Explosion, level);
-        var multiplier = gameController.RemoteConfig.GetInt(RemoteKeys.ExplosionPowerMultiplier);
+        Controller.SaveSystem.Save.PowerupLevels.TryGetValue(PlayerStatisticsSystem.PowerupEnum.Explosion, out var level);
+        var upgrade = Controller.PlayerStatisticsSystem.GetPowerupValue(PlayerStatisticsSystem.PowerupEnum.Explosion, level);
+        var multiplier = Controller.RemoteConfig.GetInt(RemoteKeys.ExplosionPowerMultiplier);
         return ExplosionForce(upgrade, RocketExplosionForce, multiplier);
     }
 
     /// <summary>Takes an effect from its pool and puts it at <paramref name="position"/> (turned to <paramref name="rotation"/> unless null).</summary>
     private void PlaceEffect(Template? template, Vector3 position, Quaternion? rotation)
     {
-        if (template is null || gameController.ObjectPoolSystem.GetObjectFromPool(template.Name) is not { } effect)
+        if (template is null || Controller.ObjectPoolSystem.GetObjectFromPool(template.Name) is not { } effect)
         {
             return;
         }

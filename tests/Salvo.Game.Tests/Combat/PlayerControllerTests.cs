@@ -219,16 +219,18 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void A_lost_level_self_destructs_every_rocket_in_the_scene()
+    public void A_lost_level_self_destructs_every_rocket_in_the_scene_even_ones_made_this_frame()
     {
         var rig = Playing(new CombatRig());
         rig.AddRocket(current: true);
         rig.AddAIRockets(3);
+        rig.Spawner.SpawnRockets(2);
 
         rig.Player.FindAndDestroyLastObjectives(true);
         rig.Combat.StepSeconds(0.2f);
 
         Assert.Equal(0, rig.LiveRockets());
+        Assert.DoesNotContain(rig.Combat.Log.Lines, l => l.Level == Salvo.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]
