@@ -64,6 +64,35 @@ public sealed class PlayerControllerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rig_advances_and_reports_progress_only_while_it_may_move_but_steers_either_way(bool canMove)
+    {
+        var rig = Playing(new CombatRig(levelWidth: 100f));
+        rig.Controller.startingPoint = 0f;
+        rig.Controller.endingPoint = 100f;
+        rig.Controller._levelProgress.Value = 0f;
+        rig.Player.Speed = 20f;
+        rig.Player.CanMove = canMove;
+        var start = rig.Player.Transform.Position.Z;
+        var startTime = rig.Combat.Time;
+
+        Drag(rig, 90f, seconds: 0.5f);
+
+        var travelled = canMove ? 20f * (float)(rig.Combat.Time - startTime) : 0f;
+        Assert.Equal(travelled, rig.Player.Transform.Position.Z - start, 3);
+        Assert.Equal(3f, rig.CurrentContainer.LocalPosition.X, 3);
+        if (canMove)
+        {
+            Assert.Equal(rig.Player.Transform.Position.Z / 100f, rig.Controller._levelProgress.Value, 4);
+        }
+        else
+        {
+            Assert.Equal(0f, rig.Controller._levelProgress.Value);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, false)]
     [InlineData(0.01f, true)]
     public void Passing_the_end_tile_loses_the_level_once(float beyond, bool lost)
