@@ -126,12 +126,14 @@ public sealed class RoutineRunner
         {
             var top = state.Frames.Peek();
             bool moved;
+            state.IsExecuting = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception exception)
             {
+                state.IsExecuting = false;
                 if (state.Host is { } host)
                 {
                     _scene.LogHookFailure(host, "routine", exception);
@@ -141,8 +143,11 @@ public sealed class RoutineRunner
                 return;
             }
 
+            state.IsExecuting = false;
             if (!state.IsRunning)
             {
+                // Stopped from inside its own step: its frames could not be disposed while they ran.
+                DisposeFrames(state);
                 return;
             }
 
@@ -199,6 +204,34 @@ public sealed class RoutineRunner
         state.Generation++;
         Count--;
         _anyStopped = true;
+        if (!state.IsExecuting)
+        {
+            DisposeFrames(state);
+        }
+    }
+
+    /// <summary>Disposes the frames a routine leaves unfinished, so their <c>finally</c> blocks and <c>using</c> scopes run.</summary>
+    private void DisposeFrames(RoutineState state)
+    {
+        while (state.Frames.TryPop(out var frame))
+        {
+            if (frame is not IDisposable disposable)
+            {
+                continue;
+            }
+
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception exception)
+            {
+                if (state.Host is { } host)
+                {
+                    _scene.LogHookFailure(host, "routine", exception);
+                }
+            }
+        }
     }
 
     private void Compact()

@@ -18,6 +18,9 @@ internal sealed class RoutineState
     public bool DueUnscaled;
     public RoutineHandle AwaitedRoutine;
 
+    /// <summary>True while one of its frames executes, when disposing them must wait until the step returns.</summary>
+    public bool IsExecuting;
+
     public void Reset()
     {
         Frames.Clear();
@@ -27,5 +30,6 @@ internal sealed class RoutineState
         DueTime = 0;
         DueUnscaled = false;
         AwaitedRoutine = default;
+        IsExecuting = false;
     }
 }

@@ -1,10 +1,16 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Systems.Analytics;
 using Ostrel.Systems.Core;
 using Ostrel.Systems.Core.Variables;
+using Ostrel.Systems.RemoteConfig;
+using Ostrel.Systems.UI;
 using Salvo.Engine.Cameras;
 using Salvo.Engine.Markers;
+using Salvo.Engine.Mathematics;
+using Salvo.Engine.Routines;
 using Salvo.Engine.Scenes;
+using static PlayerStatisticsSystem;
 
 /// <summary>
 /// Drives the game from start-up to the end of every level, and is how other components reach the scene's systems:
@@ -41,8 +47,32 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// <summary>The pools; other components use them through this field.</summary>
     public SimpleObjectPoolSystem ObjectPoolSystem = null!;
 
+    /// <summary>The tuning values.</summary>
+    public RemoteConfigSystem RemoteConfig = null!;
+
+    /// <summary>Where level results are reported; none in a run without analytics.</summary>
+    public IAnalyticsService? Analytics;
+
     /// <summary>The z beyond which the end camera takes over; set after each level generation.</summary>
     public Transform? EndGameCameraTrigger;
+
+    /// <summary>The UI state machine.</summary>
+    internal UISystem UISystemController = null!;
+
+    /// <summary>Loading screen.</summary>
+    internal UIState UILoadingState = null!;
+
+    /// <summary>Start menu.</summary>
+    internal UIState StartMenuState = null!;
+
+    /// <summary>Won-level screen.</summary>
+    internal UIState WinScreenState = null!;
+
+    /// <summary>Lost-level screen.</summary>
+    internal UIState LoseScreenState = null!;
+
+    /// <summary>In-game screen.</summary>
+    internal UIState GameStateUI = null!;
 
     /// <summary>Coins of the level just ended.</summary>
     internal IntVariable _earnedMoney = null!;
@@ -62,10 +92,14 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// <summary>World z of the level's final objective.</summary>
     internal float endingPoint;
 
+    /// <summary>The pending end-screen countdown.</summary>
+    private RoutineHandle EndScreenRoutine;
+
     private ScoringSystem? _scoringSystem;
     private HudMarkerSystem? _hudMarkerSystem;
     private PlayerStatisticsSystem? _playerStatisticsSystem;
     private SaveSystem? _saveSystem;
+    private LevelGenerator? _levelGenerator;
     private ObjectiveSystem? _objectiveSystem;
 
     /// <summary>The scene's scoring system (searched for once, then cached).</summary>
@@ -80,6 +114,9 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// <summary>The scene's save system (searched for once, then cached).</summary>
     public SaveSystem SaveSystem => Cached(ref _saveSystem);
 
+    /// <summary>The scene's level generator (searched for once, then cached).</summary>
+    public LevelGenerator LevelGenerator => Cached(ref _levelGenerator);
+
     /// <summary>The scene's objectives (searched for once, then cached).</summary>
     public ObjectiveSystem ObjectiveSystem => Cached(ref _objectiveSystem);
 
@@ -92,6 +129,47 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// </summary>
     public void UpdateLevelProgress(float currentPlayerPosition)
         => _levelProgress.Value = (startingPoint - currentPlayerPosition) * (1f / (startingPoint - endingPoint));
+
+    /// <summary>
+    /// Ends the level as won (<paramref name="status"/> true) or lost: reports it to analytics with the saved level
+    /// number, works out the level's coins and opens the win or lose screen. The coins are the money upgrade's bonus
+    /// (rounded, halves to even) plus the score; a win multiplies them by "earned_money_multiplier" and offers them
+    /// again times a random multiplier from "rewarded_money_min_multiplier" up to, not including,
+    /// "rewarded_money_max_multiplier" for a rewarded advert (a loss leaves that offer as it was). Nothing is credited
+    /// here: leaving the end screen does that. A combo still running is settled first, so its hits count for this
+    /// level, and a pending end-screen countdown is stopped, so the level ends once.
+    /// </summary>
+    public void FinalizeLevel(bool status)
+    {
+        ScoringSystem.SettleCombo();
+
+        // Settling announces a score, which may have started the countdown again.
+        StopRoutine(EndScreenRoutine);
+        EndScreenRoutine = default;
+
+        if (!status)
+        {
+            ContinuousLosses++;
+        }
+
+        Analytics?.LogEvent(status ? AnalyticsEvents.LevelWon : AnalyticsEvents.LevelLost, AnalyticsEvents.LevelNumber, Save.Level);
+        var moneyBonus = PlayerStatisticsSystem.GetPowerupValue(PowerupEnum.Money, Save.PowerupLevels[PowerupEnum.Money]);
+        var coins = Rounding.ToNearestEven(moneyBonus) + ScoringSystem.CurrentScore;
+        if (status)
+        {
+            _earnedMoney.Value = RemoteConfig.GetInt(RemoteKeys.EarnedMoneyMultiplier) * coins;
+            _rewardedMoneyMultiplier.Value = Scene.Random.Range(
+                RemoteConfig.GetInt(RemoteKeys.RewardedMoneyMinMultiplier),
+                RemoteConfig.GetInt(RemoteKeys.RewardedMoneyMaxMultiplier));
+            _rewardedEarnedMoney.Value = _earnedMoney.Value * _rewardedMoneyMultiplier.Value;
+            UISystemController.ChangeState(WinScreenState);
+        }
+        else
+        {
+            _earnedMoney.Value = coins;
+            UISystemController.ChangeState(LoseScreenState);
+        }
+    }
 
     /// <summary>
     /// The held reference while its component lives; otherwise the first live component of that type in the scene,

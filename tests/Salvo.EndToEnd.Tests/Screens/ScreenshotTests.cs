@@ -63,6 +63,8 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         fixture.Assets.LevelProgress.Value = 0.45f;
         fixture.Assets.RewardedAdAvailability.Value = true;
         fixture.Controller.ContinuousLosses = 1;
+        fixture.Screens.Settings.Window = new FakeWindow();
+        fixture.Screens.Pause.QuitRequested = static () => { };
 
         switch (screen)
         {
@@ -70,7 +72,10 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
                 fixture.Consent!.Initialize();
                 break;
             case "loading":
+                var scan = fixture.StartScan();
                 fixture.Show(fixture.Assets.Loading);
+                scan.Step();
+                scan.Step();
                 break;
             case "start":
                 fixture.Show(fixture.Assets.StartMenu);

@@ -2,14 +2,14 @@ using System;
 
 namespace Salvo.EndToEnd.Tests.Screens;
 
-/// <summary>A table of cases that each open a window (run it under xvfb-run); skipped where there is no display.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+/// <summary>A table of cases that each open a window: it runs only where <c>SALVO_WINDOW_TESTS=1</c> says a display is there (run it under xvfb-run).</summary>
+internal sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (Environment.GetEnvironmentVariable("SALVO_WINDOW_TESTS") != "1")
         {
-            Skip = "No display: run under xvfb-run.";
+            Skip = "Needs a display: set SALVO_WINDOW_TESTS=1 (and run under xvfb-run).";
         }
     }
 }

@@ -183,6 +183,63 @@ public sealed class ComponentRoutineTests
         throw new InvalidOperationException("step failed");
     }
 
+    public enum StopWay
+    {
+        Handle,
+        Disable,
+        Deactivate,
+        Destroy,
+        FromInside,
+    }
+
+    [Theory]
+    [InlineData(StopWay.Handle)]
+    [InlineData(StopWay.Disable)]
+    [InlineData(StopWay.Deactivate)]
+    [InlineData(StopWay.Destroy)]
+    [InlineData(StopWay.FromInside)]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first(StopWay way)
+    {
+        var cleanups = new List<string>();
+        RoutineHandle handle = default;
+        handle = _host.StartRoutine(Guarded("outer", cleanups, Guarded("inner", cleanups, StopsItself())));
+
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            if (way == StopWay.FromInside)
+            {
+                _host.StopRoutine(handle);
+            }
+
+            yield return null;
+        }
+
+        switch (way)
+        {
+            case StopWay.Handle: _host.StopRoutine(handle); break;
+            case StopWay.Disable: _host.Enabled = false; break;
+            case StopWay.Deactivate: _parent.SetActive(false); break;
+            case StopWay.Destroy: _object.Destroy(); break;
+        }
+
+        _stepper.Step(3);
+
+        Assert.Equal(["inner", "outer"], cleanups);
+    }
+
+    private static IEnumerator Guarded(string name, List<string> cleanups, IEnumerator body)
+    {
+        try
+        {
+            yield return body;
+        }
+        finally
+        {
+            cleanups.Add(name);
+        }
+    }
+
     private sealed class RoutineHost : Component
     {
     }

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Ostrel.Systems.RemoteConfig;
 using Salvo.Framework.Tests.Support;
 using Salvo.Game.Tests.Support;
 
@@ -84,6 +85,24 @@ public sealed class ScoringSystemTests
         Hit(5);
         _fixture.StepSeconds(Window + 0.05f);
         Assert.Equal([8, 14], _scoreUpdates);
+    }
+
+    [Fact]
+    public void Tuning_values_set_the_window_and_the_bonus_per_hit()
+    {
+        _scoring.RemoteConfig = TuningValues.With((RemoteKeys.ComboMultiplier, 0.2d));
+        _scoring.UpdateValues();
+
+        Hit(2);
+        _fixture.StepSeconds(0.4f);
+        Hit(2);
+        _fixture.StepSeconds(0.4f);
+        Hit(2);
+        _fixture.StepSeconds(0.45f);
+        Assert.Empty(_scoreUpdates);
+
+        _fixture.StepSeconds(0.1f);
+        Assert.Equal([10], _scoreUpdates);
     }
 
     [Fact]

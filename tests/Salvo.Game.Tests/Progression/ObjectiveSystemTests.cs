@@ -42,6 +42,14 @@ public sealed class ObjectiveSystemTests
         _objectives.AddObjective(ObjectiveIdEnum.Boss, ObjectiveData.ForBoss());
     }
 
+    /// <summary>A level of two obstacles at 50 %, won by one tank and the boss.</summary>
+    private void CompleteLevel()
+    {
+        RegisterLevel(obstacles: 2, percentage: 50f);
+        _objectives.UpdateObjective(ObjectiveIdEnum.Tanks, 1);
+        _objectives.UpdateObjective(ObjectiveIdEnum.Boss, 1);
+    }
+
     [Theory]
     [InlineData(7, 50f, 4)]
     [InlineData(5, 50f, 2)]
@@ -93,9 +101,7 @@ public sealed class ObjectiveSystemTests
     [Fact]
     public void Updates_after_completion_still_count_and_notify_but_the_answer_stays_yes_without_logging()
     {
-        RegisterLevel(obstacles: 2, percentage: 50f);
-        _objectives.UpdateObjective(ObjectiveIdEnum.Tanks, 1);
-        _objectives.UpdateObjective(ObjectiveIdEnum.Boss, 1);
+        CompleteLevel();
         Verdicts();
         _updates.Clear();
 
@@ -111,9 +117,7 @@ public sealed class ObjectiveSystemTests
     [Fact]
     public void Clearing_removes_the_objectives_and_the_latch()
     {
-        RegisterLevel(obstacles: 2, percentage: 50f);
-        _objectives.UpdateObjective(ObjectiveIdEnum.Tanks, 1);
-        _objectives.UpdateObjective(ObjectiveIdEnum.Boss, 1);
+        CompleteLevel();
 
         _objectives.ClearObjectives();
         Assert.Empty(_objectives.Objectives);

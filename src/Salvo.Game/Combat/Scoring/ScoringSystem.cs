@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Ostrel.Systems.RemoteConfig;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 
@@ -32,6 +33,9 @@ public sealed class ScoringSystem : Component
     /// <summary>Markers made when the component starts.</summary>
     public int ScoreMarkerCache = 50;
 
+    /// <summary>The tuning values <see cref="UpdateValues"/> reads.</summary>
+    public RemoteConfigSystem RemoteConfig = null!;
+
     private readonly List<int> _comboScores = new();
     private readonly Queue<ScoreMarkerBehaviour> _scoreMarkers = new();
     private int _currentScore;
@@ -47,6 +51,16 @@ public sealed class ScoringSystem : Component
 
     /// <summary>Idle markers waiting in the queue.</summary>
     public int IdleScoreMarkers => _scoreMarkers.Count;
+
+    /// <summary>
+    /// Takes the combo window ("time_between_scores_for_combo") and the bonus per hit ("combo_multiplier") from the
+    /// tuning values; until then the window is 2 seconds and the bonus 0.1.
+    /// </summary>
+    public void UpdateValues()
+    {
+        _timeBetweenScoresForCombo = RemoteConfig.GetFloat(RemoteKeys.TimeBetweenScoresForCombo);
+        _comboMultiplier = RemoteConfig.GetFloat(RemoteKeys.ComboMultiplier);
+    }
 
     /// <summary>Sets the score to 0 and announces it. A running combo is kept and settles onto the new score.</summary>
     public void ResetScore()

@@ -1,5 +1,6 @@
 using System;
 using Salvo.Engine.Scenes;
+using Salvo.Engine.UI;
 
 /// <summary>
 /// The pause overlay: shown on Esc, when the window loses focus and when it is minimised. While it is up, game time
@@ -9,6 +10,9 @@ using Salvo.Engine.Scenes;
 /// </summary>
 public sealed class PauseOverlay : Component
 {
+    /// <summary>How much shorter the card is without its quit button.</summary>
+    public const float QuitRowHeight = 190f;
+
     private Action<bool>? _focusListener;
     private Action<bool>? _pauseListener;
     private float _timeScaleBefore = 1f;
@@ -18,6 +22,11 @@ public sealed class PauseOverlay : Component
 
     /// <summary>The quit button, shown only when <see cref="QuitRequested"/> is set.</summary>
     public SceneObject? QuitButton { get; set; }
+
+    /// <summary>The card, as tall as <see cref="CardHeight"/> with the quit button and shorter without it.</summary>
+    public UiRect? Card { get; set; }
+
+    public float CardHeight { get; set; }
 
     /// <summary>The settings the overlay's settings button opens.</summary>
     public SettingsPopUp? Settings { get; set; }
@@ -38,7 +47,13 @@ public sealed class PauseOverlay : Component
         IsPaused = true;
         _timeScaleBefore = Scene.Time.TimeScale;
         Scene.Time.TimeScale = 0f;
-        QuitButton?.SetActive(QuitRequested is not null);
+        var canQuit = QuitRequested is not null;
+        QuitButton?.SetActive(canQuit);
+        if (Card is { } card)
+        {
+            card.SizeDelta = card.SizeDelta with { Y = canQuit ? CardHeight : CardHeight - QuitRowHeight };
+        }
+
         Content?.SetActive(true);
     }
 

@@ -11,6 +11,8 @@ public static class PauseScreen
     /// <summary>Above the screens, below the settings pop-up it opens.</summary>
     public const int SortOrder = 500;
 
+    private const float CardHeight = 860f;
+
     private static readonly Vector2 ButtonSize = new(660f, 150f);
     private static readonly Vector2 Top = new(0.5f, 0f);
 
@@ -26,7 +28,7 @@ public static class PauseScreen
         var content = root.AddChild("Content");
         content.AddComponent<UiRect>().Stretch();
         ScreenKit.Fill(content, UiPalette.Dim, UiSprite.Solid, blocks: true);
-        var card = ScreenKit.Card(content, "Card", new Vector2(0.5f, 0.5f), new Vector2(820f, 860f));
+        var card = ScreenKit.Card(content, "Card", new Vector2(0.5f, 0.5f), new Vector2(820f, CardHeight));
         ScreenKit.Label(card, "Title", "Paused", 96f, UiPalette.Ink, Top, new Vector2(700f, 140f), new Vector2(0f, 60f));
 
         var resume = ScreenKit.Button(card, "Resume", "Resume", UiPalette.Go, UiPalette.GoLip, Top, ButtonSize, new Vector2(0f, 250f), assets.Audio);
@@ -36,6 +38,8 @@ public static class PauseScreen
         var quit = ScreenKit.Button(card, "Quit", "Quit game", UiPalette.Danger, UiPalette.DangerLip, Top, ButtonSize, new Vector2(0f, 630f), assets.Audio);
         quit.Button.OnClick.AddListener(overlay.Quit);
 
+        overlay.Card = card.Transform.Parent!.SceneObject.GetComponent<UiRect>();
+        overlay.CardHeight = CardHeight;
         overlay.Content = content;
         overlay.QuitButton = quit.Button.SceneObject;
         content.SetActive(false);

@@ -72,14 +72,20 @@ public static class ScreenKit
         return image;
     }
 
-    /// <summary>A white rounded card with a soft shadow below it; what lies on it goes under the returned object.</summary>
+    /// <summary>
+    /// A white rounded card with a soft shadow below it. What lies on it goes under the returned face; the face's
+    /// parent holds the card's rect, so resizing that resizes face and shadow together.
+    /// </summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default, float radius = 56f)
     {
-        var shadow = Box(parent, name + "Shadow", anchor, size, position + new Vector2(0f, 14f));
-        Fill(shadow, UiPalette.CardShadow, UiSprite.Rounded(radius));
         var card = Box(parent, name, anchor, size, position);
-        Fill(card, UiPalette.Card, UiSprite.Rounded(radius), blocks: true);
-        return card;
+        var shadow = card.AddChild("Shadow");
+        shadow.AddComponent<UiRect>().Stretch(0f, 14f, 0f, -14f);
+        Fill(shadow, UiPalette.CardShadow, UiSprite.Rounded(radius));
+        var face = card.AddChild("Face");
+        face.AddComponent<UiRect>().Stretch();
+        Fill(face, UiPalette.Card, UiSprite.Rounded(radius), blocks: true);
+        return face;
     }
 
     /// <summary>A dark see-through pill for values shown over the world.</summary>

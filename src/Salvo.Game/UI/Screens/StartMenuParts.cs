@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>The pieces of the built start menu.</summary>
@@ -9,5 +8,5 @@ using Salvo.Engine.UI;
 /// <param name="Upgrades">One card per upgrade kind, left to right.</param>
 /// <param name="Start">The tap-to-start area.</param>
 /// <param name="SettingsButton">The gear that opens the settings.</param>
-/// <param name="TimingBarSlot">Where the timing bar sits: a rect across the lower screen, above the invitation.</param>
-public sealed record StartMenuParts(ScreenParts Screen, StartMenuLogic Logic, LevelProgressionWidget Strip, IReadOnlyList<UpgradeCard> Upgrades, StartControl Start, UiButton SettingsButton, SceneObject TimingBarSlot);
+/// <param name="TimingBar">The timing bar across the lower screen, above the invitation; the rocket spawner freezes it.</param>
+public sealed record StartMenuParts(ScreenParts Screen, StartMenuLogic Logic, LevelProgressionWidget Strip, IReadOnlyList<UpgradeCard> Upgrades, StartControl Start, UiButton SettingsButton, TimingIndicator TimingBar);

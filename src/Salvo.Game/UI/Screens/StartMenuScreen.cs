@@ -7,8 +7,8 @@ using static PlayerStatisticsSystem;
 
 /// <summary>
 /// Builds the start menu over the lane: the coins and the settings gear at the top, the level strip, the three
-/// upgrade cards, and below them the lane area, one big tap-to-start control with the timing bar's place and a
-/// pulsing invitation. Slides in from below.
+/// upgrade cards, and below them the lane area, one big tap-to-start control with the timing bar and a pulsing
+/// invitation. Slides in from below.
 /// </summary>
 public static class StartMenuScreen
 {
@@ -33,7 +33,7 @@ public static class StartMenuScreen
         lane.AddComponent<UiRect>().Stretch(0f, UpgradesBottom + 20f, 0f, 0f);
         ScreenKit.Fill(lane, ColorRgba.Clear, UiSprite.Solid, blocks: true);
         var laneButton = lane.AddComponent<UiButton>();
-        var slot = ScreenKit.Box(lane, "TimingBar", new Vector2(0.5f, 1f), new Vector2(860f, 120f), new Vector2(0f, -390f));
+        var timingBar = TimingBarWidget.Build(lane.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -420f));
         var invitation = ScreenKit.Pill(lane, "Invitation", new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -170f));
         var caption = ScreenKit.Label(invitation, "Caption", StartControl.ReadyText, 72f, UiPalette.OnColor, new Vector2(0.5f, 0.5f), new Vector2(660f, 120f));
         var start = lane.AddComponent<StartControl>();
@@ -57,7 +57,7 @@ public static class StartMenuScreen
             BuildCard(column, PowerupEnum.Money, "Coins", UiIcons.Coin, 350f, assets),
         };
 
-        return new StartMenuParts(screen, logic, strip, upgrades, start, gear, slot);
+        return new StartMenuParts(screen, logic, strip, upgrades, start, gear, timingBar);
     }
 
     private static LevelProgressionWidget BuildStrip(SceneObject column, SceneObject content)

@@ -7,7 +7,7 @@ using Salvo.Engine.Mathematics;
 /// </summary>
 public static class UiPalette
 {
-    public static readonly ColorRgba Card = ColorRgba.FromBytes(255, 255, 255, 245);
+    public static readonly ColorRgba Card = ColorRgba.FromBytes(250, 251, 255);
     public static readonly ColorRgba CardShadow = ColorRgba.FromBytes(20, 32, 68, 70);
     public static readonly ColorRgba Inset = ColorRgba.FromBytes(234, 240, 250);
     public static readonly ColorRgba Ink = ColorRgba.FromBytes(30, 40, 74);

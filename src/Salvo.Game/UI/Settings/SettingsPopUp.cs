@@ -21,6 +21,7 @@ public sealed class SettingsPopUp : Component
     public const string ResetInfo = "Your coins, upgrades and levels will be gone for good.";
 
     private const float RowPitch = 150f;
+    private const float BelowRows = 380f;
 
     /// <summary>The panel, shown while open.</summary>
     public SceneObject? Content { get; set; }
@@ -32,6 +33,9 @@ public sealed class SettingsPopUp : Component
     public SettingSwitch? FullScreen { get; set; }
 
     public SettingSwitch? Vibration { get; set; }
+
+    /// <summary>The card; it grows or shrinks to the rows shown, its buttons staying at its foot.</summary>
+    public UiRect? Card { get; set; }
 
     /// <summary>The rows' first position in the panel; the shown rows follow one under another.</summary>
     public float FirstRowY { get; set; }
@@ -62,7 +66,7 @@ public sealed class SettingsPopUp : Component
         }
 
         Sound?.Show(Audio is { IsTurnOn: true });
-        CameraShake?.Show(GameSettings.IsCameraShakeOn(Scene.Preferences));
+        CameraShake?.Show(Scene.Preferences.GetInt(CameraEffects.CameraShakePreferenceKey, 1) != 0);
         FullScreen?.Show(Window is { IsFullScreen: true });
         Vibration?.Show(Vibrations is { IsTurnOn: true });
         LayOutRows();
@@ -95,7 +99,8 @@ public sealed class SettingsPopUp : Component
         }
     }
 
-    public void CameraShakeChanged(float value) => GameSettings.SetCameraShake(Scene.Preferences, value >= 0.5f);
+    /// <summary>Stores a flip of the camera-shake switch, which the camera effects read on every hit.</summary>
+    public void CameraShakeChanged(float value) => Scene.Preferences.SetInt(CameraEffects.CameraShakePreferenceKey, value >= 0.5f ? 1 : 0);
 
     public void FullScreenChanged(float value) => Window?.SetFullScreen(value >= 0.5f);
 
@@ -124,6 +129,10 @@ public sealed class SettingsPopUp : Component
         Place(CameraShake, true, ref y);
         Place(FullScreen, Window is not null, ref y);
         Place(Vibration, HasVibrator, ref y);
+        if (Card is { } card)
+        {
+            card.SizeDelta = card.SizeDelta with { Y = y + BelowRows };
+        }
     }
 
     private static void Place(SettingSwitch? setting, bool shown, ref float y)

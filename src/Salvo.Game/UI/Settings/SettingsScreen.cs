@@ -46,6 +46,7 @@ public static class SettingsScreen
         var done = ScreenKit.Button(card, "Done", "Done", UiPalette.Go, UiPalette.GoLip, Bottom, new Vector2(700f, 150f), new Vector2(0f, -56f), assets.Audio);
         done.Button.OnClick.AddListener(settings.Close);
 
+        settings.Card = card.Transform.Parent!.SceneObject.GetComponent<UiRect>();
         settings.Content = content;
         content.SetActive(false);
         return settings;
@@ -61,6 +62,7 @@ public static class SettingsScreen
         var travel = track.AddChild("Travel");
         travel.AddComponent<UiRect>().Stretch(50f, 0f, 50f, 0f);
         var knob = ScreenKit.Box(travel, "Knob", new Vector2(0f, 0.5f), new Vector2(80f, 80f));
+        knob.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         ScreenKit.Fill(knob, UiPalette.OnColor, UiSprite.Rounded(40f));
 
         var slider = track.AddComponent<UiSlider>();

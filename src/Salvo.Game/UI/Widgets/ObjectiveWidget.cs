@@ -1,13 +1,16 @@
 using System;
+using System.Collections.Generic;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
 /// One objective line: its formatted text and a tick that is set while the objective is met, refreshed on enabling
 /// and on every update of its own objective. An objective that is not registered shows an empty, unticked line.
+/// The boss line shows the picture of the level's final objective, when that obstacle has one.
 /// </summary>
 public sealed class ObjectiveWidget : Component
 {
+    private readonly List<ObstacleController> _obstacles = new();
     private Action<ObjectiveIdEnum>? _listener;
     private ObjectiveSystem? _subscribedTo;
 
@@ -52,6 +55,31 @@ public sealed class ObjectiveWidget : Component
         UpdateObjective(ObjectiveId);
         _listener ??= UpdateObjective;
         _subscribedTo.ObjectiveUpdated += _listener;
+        if (ObjectiveId == ObjectiveIdEnum.Boss)
+        {
+            ShowBossIcon();
+        }
+    }
+
+    private void ShowBossIcon()
+    {
+        Scene.FindAll(_obstacles);
+        ObstacleController? boss = null;
+        foreach (var obstacle in _obstacles)
+        {
+            if (obstacle.IsFinalObjective)
+            {
+                boss = obstacle;
+                break;
+            }
+        }
+
+        _obstacles.Clear();
+        Scene.Log.Info($"map boss icon {boss}");
+        if (boss?.ObjectiveIcon is { } icon && ObjectiveIcon is { } image)
+        {
+            image.Sprite = icon;
+        }
     }
 
     protected override void OnDisable()
