@@ -151,10 +151,8 @@ internal sealed class ScreensFixture
     /// <summary>Presses and releases <paramref name="key"/>, stepping the frame it goes down in and the one it comes up in.</summary>
     public void PressKey(Key key)
     {
-        Input.KeyDown(key);
-        Step();
-        Input.KeyUp(key);
-        Step();
+        Input.PressKey(key);
+        Step(2);
     }
 
     /// <summary>Taps the middle of <paramref name="rect"/> and steps the frames of the press.</summary>

@@ -75,7 +75,7 @@ public sealed class ObjectiveWidget : Component
         }
 
         _obstacles.Clear();
-        Scene.Log.Info($"map boss icon {boss}");
+        Scene.Log.Info($"map boss icon {boss?.SceneObject.Name}");
         if (boss?.ObjectiveIcon is { } icon && ObjectiveIcon is { } image)
         {
             image.Sprite = icon;

@@ -11,10 +11,23 @@ public sealed class UISlider_IntVariableDisplay : Component
 {
     private UiSlider? _slider;
     private Action? _listener;
+    private FloatVariable? _variable;
     private FloatVariable? _subscribedTo;
 
-    /// <summary>The value shown.</summary>
-    public FloatVariable? Variable { get; set; }
+    /// <summary>The value shown; set on a live display, it is followed from then on.</summary>
+    public FloatVariable? Variable
+    {
+        get => _variable;
+        set
+        {
+            OnDisable();
+            _variable = value;
+            if (IsActiveAndEnabled)
+            {
+                OnEnable();
+            }
+        }
+    }
 
     /// <summary>The slider on this object, found on first use and cached.</summary>
     public UiSlider? ThisSlider => _slider ??= GetComponent<UiSlider>();
@@ -22,7 +35,7 @@ public sealed class UISlider_IntVariableDisplay : Component
     protected override void OnEnable()
     {
         _listener ??= UpdateSlider;
-        _subscribedTo = Variable;
+        _subscribedTo = _variable;
         if (_subscribedTo is not null)
         {
             _subscribedTo.onValueChanged += _listener;

@@ -11,10 +11,23 @@ using Ostrel.Tools.Elements;
 public sealed class UIText_IntVariableDisplay : StandardTextElement
 {
     private Action? _listener;
+    private IntVariable? _variable;
     private IntVariable? _subscribedTo;
 
-    /// <summary>The value shown.</summary>
-    public IntVariable? Variable { get; set; }
+    /// <summary>The value shown; set on a live display, it is followed from then on.</summary>
+    public IntVariable? Variable
+    {
+        get => _variable;
+        set
+        {
+            OnDisable();
+            _variable = value;
+            if (IsActiveAndEnabled)
+            {
+                OnEnable();
+            }
+        }
+    }
 
     /// <summary>An optional format with one placeholder {0}; empty or null shows the value alone.</summary>
     public string? Context { get; set; }
@@ -22,7 +35,7 @@ public sealed class UIText_IntVariableDisplay : StandardTextElement
     protected override void OnEnable()
     {
         _listener ??= UpdateText;
-        _subscribedTo = Variable;
+        _subscribedTo = _variable;
         if (_subscribedTo is not null)
         {
             _subscribedTo.onValueChanged += _listener;
