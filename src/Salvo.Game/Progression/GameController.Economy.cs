@@ -183,7 +183,8 @@ public sealed partial class GameController
             return;
         }
 
-        if (spawnedLauncher is not null)
+        // A second upgrade before the new model is placed finds no launcher standing, so nothing bursts twice.
+        if (spawnedLauncher is { IsAlive: true })
         {
             if (ObjectPoolSystem.GetObjectFromPool(obstacleHitParticleTemplate.Name) is { } burst)
             {
