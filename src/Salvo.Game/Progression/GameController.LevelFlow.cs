@@ -280,13 +280,14 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Opens the loading screen and starts listening: to the systems' readiness, to score updates, to rewarded adverts
-    /// reporting back and to the app's pause. A piece the scene has not wired is simply not heard.
+    /// Opens the loading screen until the first level is on its way, and starts listening: to the systems' readiness,
+    /// to score updates, to rewarded adverts reporting back and to the app's pause. A piece the scene has not wired is
+    /// simply not heard.
     /// </summary>
     protected override void OnEnable()
     {
-        State = LevelState.Loading;
-        if (UISystemController is not null && UILoadingState is not null)
+        // Enabled again later, the controller keeps its level: nothing would ever leave a loading screen shown then.
+        if (!_firstLevelRequested && UISystemController is not null && UILoadingState is not null)
         {
             UISystemController.ChangeState(UILoadingState);
         }

@@ -153,6 +153,20 @@ public sealed class LevelStartTests
         Assert.Equal([true, false], rig.Ads.Pauses);
     }
 
+    [Fact]
+    public void Enabled_again_during_a_level_the_controller_keeps_the_level_and_its_screen()
+    {
+        var rig = new LevelFlowRig().Boot();
+        rig.Controller.StartGame();
+
+        rig.Controller.Enabled = false;
+        rig.Controller.Enabled = true;
+        rig.Step();
+
+        Assert.Equal(LevelState.Playing, rig.Controller.State);
+        Assert.Same(rig.Controller.GameStateUI, rig.Screen);
+    }
+
     private static System.Collections.Generic.IEnumerable<Salvo.Engine.Scenes.SceneObject> Descendants(Salvo.Engine.Scenes.SceneObject root)
     {
         yield return root;
