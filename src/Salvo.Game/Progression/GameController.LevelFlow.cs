@@ -454,54 +454,49 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The humanoid model of <paramref name="skin"/>; a saved skin the game does not have gets the first model, with a warning.</summary>
+    /// <summary>The humanoid model of <paramref name="skin"/>; a saved skin the game does not have gets the nearest one, with a warning.</summary>
     private Template HumanoidModelFor(int skin)
     {
-        if (HumanoidSkins.TryGetValue(skin, out var model))
+        var (model, found) = NearestModel(HumanoidSkins, skin, "humanoid models");
+        if (found != skin)
         {
-            return model;
+            Scene.Log.Warning($"There is no humanoid model {skin}; model {found} stands in.");
         }
 
-        Template? first = null;
-        var firstSkin = int.MaxValue;
-        foreach (var (key, template) in HumanoidSkins)
-        {
-            if (key < firstSkin)
-            {
-                firstSkin = key;
-                first = template;
-            }
-        }
-
-        if (first is null)
-        {
-            throw new InvalidOperationException("The game controller has no humanoid models.");
-        }
-
-        Scene.Log.Warning($"There is no humanoid model {skin}; model {firstSkin} stands in.");
-        return first;
+        return model;
     }
 
-    /// <summary>The launcher model of rockets level <paramref name="level"/>: the model of the highest level defined up to it.</summary>
-    private Template LauncherModelFor(int level)
+    /// <summary>The launcher model of rockets level <paramref name="level"/>: past the last model, the last one.</summary>
+    private Template LauncherModelFor(int level) => NearestModel(LauncherUpgrades, level, "launcher models").Model;
+
+    /// <summary>The model of <paramref name="key"/>, else of the highest key below it, else of the lowest key.</summary>
+    /// <exception cref="InvalidOperationException">There is no model at all.</exception>
+    private static (Template Model, int Key) NearestModel(Dictionary<int, Template> models, int key, string what)
     {
-        if (LauncherUpgrades.TryGetValue(level, out var model))
+        if (models.TryGetValue(key, out var exact))
         {
-            return model;
+            return (exact, key);
         }
 
-        Template? highest = null;
-        var highestLevel = int.MinValue;
-        foreach (var (key, template) in LauncherUpgrades)
+        (Template? Model, int Key) below = (null, int.MinValue);
+        (Template? Model, int Key) lowest = (null, int.MaxValue);
+        foreach (var (candidateKey, model) in models)
         {
-            if (key <= level && key > highestLevel)
+            if (candidateKey < key && candidateKey > below.Key)
             {
-                highestLevel = key;
-                highest = template;
+                below = (model, candidateKey);
+            }
+
+            if (candidateKey < lowest.Key)
+            {
+                lowest = (model, candidateKey);
             }
         }
 
-        return highest ?? throw new InvalidOperationException($"The game controller has no launcher model for rockets level {level} or below.");
+        var nearest = below.Model is not null ? below : lowest;
+        return nearest.Model is { } found
+            ? (found, nearest.Key)
+            : throw new InvalidOperationException($"The game controller has no {what}.");
     }
 
     private SceneObject Tagged(string tag)

@@ -57,6 +57,21 @@ public sealed class LevelStartTests
         Assert.Same(rig.Scene.FindFirst<Animator>(), rig.Spawner.animator);
     }
 
+    [Fact]
+    public void A_saved_skin_and_rockets_level_without_models_start_with_the_nearest_humanoid_and_the_last_launcher()
+    {
+        var rig = new LevelFlowRig();
+        var saved = new SaveStructure { HumanoidSkin = 4 };
+        saved.PowerupLevels.Add(PlayerStatisticsSystem.PowerupEnum.Rockets, 9);
+        rig.Scene.Preferences.SetString(SaveSystem.SaveKey, saved.ToJson());
+
+        rig.Boot();
+
+        Assert.Equal(rig.Launchers[2].Name + "(Clone)", Assert.Single(rig.StandingLaunchers).Name);
+        Assert.NotNull(rig.Spawner.animator);
+        Assert.Equal(1, rig.Lines("There is no humanoid model 4; model 0 stands in."));
+    }
+
     [Theory]
     [InlineData(1, 0, 10f)]
     [InlineData(2, 3, 23f)]
