@@ -54,6 +54,7 @@ public sealed partial class GameController
     private LevelState _state;
     private LevelGenerator? _levelGenerator;
 
+    /// <summary>Binds the callbacks once, so subscribing, unsubscribing and scheduling allocate nothing later.</summary>
     public GameController()
     {
         _onSystemsInitialized = SystemsInitializedCallback;
@@ -363,11 +364,15 @@ public sealed partial class GameController
         FinalizeLevel(ObjectiveSystem.CheckObjectives());
     }
 
-    /// <summary>Stops a pending end-screen countdown and removes every rocket still alive, so nothing of the ended level acts in the next.</summary>
+    /// <summary>
+    /// Stops a pending end-screen countdown and a launch still under way, and removes every rocket still alive, so
+    /// nothing of the ended level acts in the next.
+    /// </summary>
     private void ClearEndedLevel()
     {
         StopRoutine(EndScreenRoutine);
         EndScreenRoutine = default;
+        RocketSpawnerSystem.StopAllRoutines();
         _units.Clear();
         Scene.FindAll(_units);
         foreach (var unit in _units)

@@ -106,6 +106,21 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_level_lost_while_its_rockets_are_still_leaving_sends_none_of_them_into_the_retry()
+    {
+        _rig.Controller.UpdatePowerup(PowerupEnum.Rockets, 2);
+        _rig.Controller.StartGame();
+        _rig.StepSeconds(0.5f);
+        Assert.Equal(1, _rig.Spawner.RocketsLaunched);
+        _rig.Finish(won: false);
+
+        Controller.RestartGame();
+        _rig.StepSeconds(2f);
+
+        Assert.Equal((0, 0), (_rig.LiveRockets, _rig.Spawner.RocketsLaunched));
+    }
+
+    [Fact]
     public void Going_on_to_the_next_level_saves_it_places_a_new_launcher_and_keeps_the_humanoid()
     {
         _rig.StartAndLaunch();
