@@ -10,7 +10,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void The_shipped_content_loads_without_a_problem()
     {
-        var result = ContentLoader.Load(ShippedContent.Directory, TemplateCatalog.CreateGame());
+        var result = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame());
 
         Assert.Empty(result.Problems.Select(p => p.ToString()));
     }
@@ -60,6 +60,6 @@ public sealed class ShippedContentTests
         Assert.All(new[] { PowerupEnum.Explosion, PowerupEnum.Money }, kind => Assert.True(Content.Upgrades[kind].HighestLevel >= 5));
     }
 
-    private static GameContent Load() => ContentLoader.Load(ShippedContent.Directory, TemplateCatalog.CreateGame()).Content
+    private static GameContent Load() => ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame()).Content
         ?? throw new Xunit.Sdk.XunitException("The shipped content does not load.");
 }
