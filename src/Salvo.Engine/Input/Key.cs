@@ -36,4 +36,5 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    K,
 }

@@ -64,7 +64,7 @@ public static class Palette
     public static readonly ColorRgba RocketBody = ColorRgba.FromBytes(244, 246, 250);
     public static readonly ColorRgba RocketNose = ColorRgba.FromBytes(236, 56, 64);
     public static readonly ColorRgba RocketFin = ColorRgba.FromBytes(44, 120, 236);
-    public static readonly ColorRgba Launcher = ColorRgba.FromBytes(74, 84, 102);
+    public static readonly ColorRgba Launcher = ColorRgba.FromBytes(104, 122, 148);
     public static readonly ColorRgba LauncherTrim = ColorRgba.FromBytes(255, 196, 40);
     public static readonly ColorRgba LauncherMuzzle = ColorRgba.FromBytes(30, 32, 40);
     public static readonly ColorRgba Skin = ColorRgba.FromBytes(244, 196, 152);

@@ -47,7 +47,7 @@ public sealed class CharacterModelTests
         launcher.Transform.Position = character.Transform.Position + HumanoidModel.ShoulderMount;
 
         var grip = ModelFixture.Child(launcher, "Grip").Transform.Position;
-        var hand = ModelFixture.Child(ModelFixture.Child(ModelFixture.Child(ModelFixture.Child(character, HumanoidModel.Hips), HumanoidModel.Torso), HumanoidModel.ArmRight), "Hand").Transform.Position;
+        var hand = character.Transform.Find(HumanoidModel.Hips)!.Find(HumanoidModel.Torso)!.Find(HumanoidModel.ArmRight)!.Find("Hand")!.Position;
         Assert.True(Vector3.Distance(grip, hand) < 0.35f, $"the right hand at {hand} is far from the grip at {grip}");
     }
 

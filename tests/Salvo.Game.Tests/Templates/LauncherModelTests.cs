@@ -38,7 +38,8 @@ public sealed class LauncherModelTests
             // Every descendant of the tagged object is a launch point, so a position must have none of its own.
             Assert.Equal(0, position.ChildCount);
             Assert.Equal(Quaternion.Identity, position.Rotation);
-            Assert.True(position.Position.Z >= drawnMax.Z - 0.05f, $"position {i} at z {position.Position.Z} is inside the launcher (front at {drawnMax.Z})");
+            Assert.True(position.Position.Z >= drawnMax.Z - 0.05f,
+                $"position {i} at z {position.Position.Z} is inside the launcher (front at {drawnMax.Z})");
             Assert.True(seen.Add(position.Position), $"two positions share {position.Position}");
         }
     }
@@ -56,8 +57,16 @@ public sealed class LauncherModelTests
             Assert.True(volume > previous, $"the {rockets}-rocket launcher is no bigger than the one before");
             previous = volume;
 
-            var first = ModelFixture.Child(root, LauncherModel.RocketPositions).Transform.GetChild(0).LocalPosition;
-            Assert.True(MathF.Abs(first.X) <= 0.23f, $"the first rocket of {rockets} leaves from x {first.X}, off the middle");
+            var positions = ModelFixture.Child(root, LauncherModel.RocketPositions).Transform;
+            var middle = 0f;
+            for (var i = 0; i < positions.ChildCount; i++)
+            {
+                middle += positions.GetChild(i).LocalPosition.X / positions.ChildCount;
+            }
+
+            var first = positions.GetChild(0).LocalPosition;
+            Assert.True(MathF.Abs(first.X - middle) <= 0.2f,
+                $"the first rocket of {rockets} leaves from x {first.X}, off the middle at {middle}");
         }
     }
 

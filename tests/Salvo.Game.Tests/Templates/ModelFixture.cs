@@ -51,6 +51,7 @@ internal static class ModelFixture
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string what)
     {
         var difference = Vector3.Abs(expected - actual);
-        Assert.True(difference.X <= tolerance && difference.Y <= tolerance && difference.Z <= tolerance, $"{what}: expected {expected}, got {actual}");
+        Assert.True(difference.X <= tolerance && difference.Y <= tolerance && difference.Z <= tolerance,
+            $"{what}: expected {expected}, got {actual}");
     }
 }

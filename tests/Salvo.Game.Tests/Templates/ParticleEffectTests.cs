@@ -13,7 +13,7 @@ public sealed class ParticleEffectTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void A_one_shot_effect_stops_on_its_root_only_after_every_layer_is_done_and_within_two_seconds(string effect)
+    public void A_one_shot_effect_stops_on_its_root_only_after_every_layer_is_done_and_bursts_again_when_reused(string effect)
     {
         var root = ModelFixture.Build(r => Build(effect, r), effect);
         var layers = new List<ParticleSystem>();
@@ -35,6 +35,12 @@ public sealed class ParticleEffectTests
         Assert.InRange(seconds, 0.3f, 2f);
         Assert.Equal(1, listener.Stopped);
         Assert.All(layers, l => Assert.Equal(0, l.ParticleCount));
+
+        // Back in its pool and out again for the next hit: every layer bursts anew.
+        root.SetActive(false);
+        root.SetActive(true);
+        root.Scene.Step(1f / 60f);
+        Assert.All(layers, l => Assert.True(l.ParticleCount > 0, $"{l.SceneObject.Name} did not burst again"));
     }
 
     [Theory]

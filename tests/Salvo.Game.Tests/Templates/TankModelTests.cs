@@ -12,7 +12,8 @@ public sealed class TankModelTests
 {
     public static TheoryData<string> Kinds => new() { "Light", "Heavy", "Flak", "Boss" };
 
-    private static readonly string[] DebrisPieces = [TankModel.Hull, TankModel.Turret, TankModel.Barrel, TankModel.TrackLeft, TankModel.TrackRight];
+    private static readonly string[] DebrisPieces = [TankModel.Hull, TankModel.Turret, TankModel.Barrel,
+        TankModel.TrackLeft, TankModel.TrackRight];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -24,8 +25,10 @@ public sealed class TankModelTests
         var body = Assert.IsType<BoxCollider>(root.GetComponent<BoxCollider>());
         var (tankMin, tankMax) = ModelFixture.DrawnBounds(root, root.Transform);
         var (bodyMin, bodyMax) = ModelFixture.ColliderBounds(body);
-        ModelFixture.AssertNear(tankMin, Vector3.Max(tankMin, bodyMin), 0.15f * Scale(kind), "the main collider starts inside the drawn tank");
-        ModelFixture.AssertNear(tankMax, Vector3.Min(tankMax, bodyMax), 0.15f * Scale(kind), "the main collider reaches the drawn tank's far side");
+        ModelFixture.AssertNear(tankMin, Vector3.Max(tankMin, bodyMin), 0.15f * Scale(kind),
+            "the main collider starts inside the drawn tank");
+        ModelFixture.AssertNear(tankMax, Vector3.Min(tankMax, bodyMax), 0.15f * Scale(kind),
+            "the main collider reaches the drawn tank's far side");
 
         foreach (var name in DebrisPieces)
         {
@@ -88,7 +91,8 @@ public sealed class TankModelTests
         foreach (var kind in new[] { "Light", "Heavy", "Boss" })
         {
             var root = ModelFixture.Build(Builder(kind));
-            Assert.True(ModelFixture.Child(root, TankModel.Barrel).Transform.Position.Z < ModelFixture.Child(root, TankModel.Turret).Transform.Position.Z);
+            var barrel = ModelFixture.Child(root, TankModel.Barrel).Transform.Position;
+            Assert.True(barrel.Z < ModelFixture.Child(root, TankModel.Turret).Transform.Position.Z);
             Assert.Null(root.Transform.Find(TankModel.FlakGun));
         }
 
@@ -98,6 +102,114 @@ public sealed class TankModelTests
         Assert.True(direction.Z < -0.5f && direction.Y > 0.2f, $"flak fires towards the player and upwards, not along {direction}");
         Assert.NotNull(gun.GetComponent<ParticleSystem>());
     }
+
+    [Fact]
+    public void Pieces_thrown_from_a_wreck_come_to_rest_on_the_tiles_ground()
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var scene = tile.Scene;
+        var tank = scene.CreateObject("Tank");
+        TankModel.BuildLight(tank);
+        tank.Transform.Position = new Vector3(0f, 0f, 5f);
+        tank.GetComponent<BoxCollider>()!.Enabled = false;
+        var pieces = new List<Rigidbody>();
+        for (var i = 0; i < DebrisPieces.Length; i++)
+        {
+            // A fan along the lane, as destruction throws them.
+            var angle = (-60f + (30f * i)) * (MathF.PI / 180f);
+            var body = ModelFixture.Child(tank, DebrisPieces[i]).AddComponent<Rigidbody>();
+            body.AddForce(new Vector3(MathF.Sin(angle) * 6f, 3f, MathF.Cos(angle) * 6f), ForceMode.VelocityChange);
+            pieces.Add(body);
+        }
+
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Step(1f / 60f);
+        }
+
+        foreach (var body in pieces)
+        {
+            var (min, _) = ModelFixture.DrawnBounds(body.SceneObject, tile.Transform);
+            Assert.InRange(min.Y, -0.15f, 1.5f);
+            Assert.True(body.Velocity.Length() < 0.5f, $"{body.SceneObject.Name} is still moving at {body.Velocity}");
+        }
+    }
+
+    [Fact]
+    public void Pieces_set_free_without_a_push_settle_where_they_are_instead_of_bursting_apart()
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var tank = tile.Scene.CreateObject("Tank");
+        TankModel.BuildHeavy(tank);
+        tank.GetComponent<BoxCollider>()!.Enabled = false;
+        var start = new Dictionary<string, Vector3>();
+        foreach (var name in DebrisPieces)
+        {
+            var piece = ModelFixture.Child(tank, name);
+            piece.AddComponent<Rigidbody>();
+            start[name] = piece.Transform.Position;
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            tile.Scene.Step(1f / 60f);
+        }
+
+        foreach (var name in DebrisPieces)
+        {
+            var moved = ModelFixture.Child(tank, name).Transform.Position - start[name];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.3f, $"{name} was pushed {moved} by its neighbours");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_obstacle_controller_finds_every_piece_and_fire_and_puts_the_tank_back_together(string kind)
+    {
+        var tile = ModelFixture.Build(TileModel.BuildMeadow, "Tile");
+        var scene = tile.Scene;
+        var template = new Template("Tank", root =>
+        {
+            Builder(kind)(root);
+            foreach (var name in DebrisPieces)
+            {
+                ModelFixture.Child(root, name).AddComponent<Rigidbody>();
+            }
+
+            root.AddComponent<ObstacleController>();
+        });
+        var tank = scene.Instantiate(template, new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        var obstacle = tank.GetComponent<ObstacleController>()!;
+        scene.Step(1f / 60f);
+        var rest = new Dictionary<Rigidbody, Vector3>();
+        obstacle.rigidbodies.ForEach(body => rest[body] = body.Transform.LocalPosition);
+
+        Assert.Equal(DebrisPieces.Length, obstacle.rigidbodies.Count);
+        Assert.Equal(FiresOf(kind), obstacle.VisualFireObjects.Count);
+
+        obstacle.DestroySequence(8f, rocketDamage: false);
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(1f / 60f);
+        }
+
+        Assert.False(tank.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(obstacle.rigidbodies, body => Assert.True(Vector3.Distance(rest[body], body.Transform.LocalPosition) > 1f, $"{body.SceneObject.Name} did not fly"));
+        Assert.All(obstacle.VisualFireObjects, fire => Assert.True(fire.ParticleCount > 0));
+
+        obstacle.ResetSequence();
+        scene.Step(1f / 60f);
+        Assert.True(tank.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(obstacle.rigidbodies, body => Assert.Equal(rest[body], body.Transform.LocalPosition));
+        Assert.All(obstacle.VisualFireObjects, fire => Assert.False(fire.SceneObject.ActiveSelf));
+    }
+
+    private static int FiresOf(string kind) => kind switch
+    {
+        "Heavy" => 2,
+        "Boss" => 3,
+        _ => 1,
+    };
 
     private static Vector3 Size(SceneObject root)
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Game.Tests.Templates;
@@ -35,8 +36,14 @@ public sealed class TileModelTests
         var (tileMin, tileMax) = ModelFixture.DrawnBounds(root, root.Transform);
         Assert.InRange(tileMax.Z, 0f, (length * 0.5f) + 0.01f);
         Assert.InRange(tileMin.Z, -(length * 0.5f) - 0.01f, 0f);
-        var (groundMin, groundMax) = ModelFixture.DrawnBounds(ModelFixture.Child(root, "Ground0"), root.Transform);
-        Assert.True(groundMax.Y < 0f && groundMin.Z >= -(length * 0.5f) - 0.01f);
+        // Debris lands on the ground's collider: flush with the road's surface, under the whole tile and beyond the kerbs.
+        var ground = ModelFixture.Child(root, TileModel.Ground);
+        var (colliderMin, colliderMax) = ModelFixture.ColliderBounds(Assert.IsType<BoxCollider>(ground.GetComponent<BoxCollider>()));
+        Assert.Equal(0f, colliderMax.Y, 3);
+        Assert.Equal(length, colliderMax.Z - colliderMin.Z, 3);
+        Assert.True(colliderMax.X > TileModel.RoadWidth * 2f);
+        var (fieldsMin, fieldsMax) = ModelFixture.DrawnBounds(ground, root.Transform);
+        Assert.True(fieldsMax.Y < 0f && fieldsMin.Z >= -(length * 0.5f) - 0.01f, "the fields poke through the road");
     }
 
     [Fact]

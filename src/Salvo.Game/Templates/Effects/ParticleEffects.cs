@@ -17,10 +17,7 @@ public static class ParticleEffects
     {
         var smoke = OneShot(root, count: 14);
         smoke.Shape = ParticleShape.Sphere;
-        smoke.ShapeRadius = 0.25f;
-        smoke.StartSpeed = new FloatRange(1.5f, 3.5f);
-        smoke.StartLifetime = new FloatRange(0.5f, 0.9f);
-        smoke.StartSize = new FloatRange(0.3f, 0.55f);
+        Motion(smoke, 0.25f, new FloatRange(1.5f, 3.5f), new FloatRange(0.5f, 0.9f), new FloatRange(0.3f, 0.55f));
         smoke.Drag = 0.9f;
         smoke.GravityModifier = -0.05f;
         Colours(smoke, Palette.SmokeLight, Palette.KerbLight, Palette.SmokeLight, Palette.Smoke);
@@ -28,9 +25,7 @@ public static class ParticleEffects
 
         var flash = OneShot(ModelParts.Pivot(root, "Flash", Vector3.Zero, new Vector3(0f, 180f, 0f)), count: 8);
         flash.ConeAngle = 20f;
-        flash.StartSpeed = new FloatRange(3f, 6f);
-        flash.StartLifetime = new FloatRange(0.12f, 0.25f);
-        flash.StartSize = new FloatRange(0.25f, 0.45f);
+        Motion(flash, 0.1f, new FloatRange(3f, 6f), new FloatRange(0.12f, 0.25f), new FloatRange(0.25f, 0.45f));
         Fire(flash);
         return smoke;
     }
@@ -46,20 +41,14 @@ public static class ParticleEffects
     {
         var dust = OneShot(root, count: 16);
         dust.Shape = ParticleShape.Sphere;
-        dust.ShapeRadius = 1.5f;
-        dust.StartSpeed = new FloatRange(1f, 3f);
-        dust.StartLifetime = new FloatRange(0.9f, 1.4f);
-        dust.StartSize = new FloatRange(0.6f, 1.1f);
+        Motion(dust, 1.5f, new FloatRange(1f, 3f), new FloatRange(0.9f, 1.4f), new FloatRange(0.6f, 1.1f));
         dust.Drag = 0.8f;
         Colours(dust, Palette.SmokeLight, Palette.Sand, Palette.SmokeLight, Palette.Smoke);
         dust.Emission = 0.2f;
 
         var pieces = OneShot(ModelParts.Pivot(root, "Pieces", Vector3.Zero, new Vector3(-90f, 0f, 0f)), count: 28);
         pieces.ConeAngle = 70f;
-        pieces.ShapeRadius = 1.5f;
-        pieces.StartSpeed = new FloatRange(6f, 12f);
-        pieces.StartLifetime = new FloatRange(0.7f, 1.2f);
-        pieces.StartSize = new FloatRange(0.25f, 0.5f);
+        Motion(pieces, 1.5f, new FloatRange(6f, 12f), new FloatRange(0.7f, 1.2f), new FloatRange(0.25f, 0.5f));
         pieces.GravityModifier = 1.6f;
         Colours(pieces, Palette.GateStripe, Palette.GateStripeDark, ColorRgba.White, ColorRgba.White);
         pieces.SizeOverLifeEnd = 0.4f;
@@ -75,20 +64,16 @@ public static class ParticleEffects
     {
         target.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var flames = Looping(target, rate: 36f * size);
-        flames.ShapeRadius = 0.45f * size;
+        Motion(flames, 0.45f * size, new FloatRange(1.5f * size, 2.8f * size), new FloatRange(0.35f, 0.7f),
+            new FloatRange(0.35f * size, 0.6f * size));
         flames.ConeAngle = 12f;
-        flames.StartSpeed = new FloatRange(1.5f * size, 2.8f * size);
-        flames.StartLifetime = new FloatRange(0.35f, 0.7f);
-        flames.StartSize = new FloatRange(0.35f * size, 0.6f * size);
         flames.SizeOverLifeEnd = 0.1f;
         Fire(flames);
 
         var smoke = Looping(ModelParts.Pivot(target, "Smoke", new Vector3(0f, 0f, 0.6f * size)), rate: 7f * size);
-        smoke.ShapeRadius = 0.3f * size;
+        Motion(smoke, 0.3f * size, new FloatRange(1.8f * size, 2.6f * size), new FloatRange(1.2f, 1.8f),
+            new FloatRange(0.4f * size, 0.7f * size));
         smoke.ConeAngle = 10f;
-        smoke.StartSpeed = new FloatRange(1.8f * size, 2.6f * size);
-        smoke.StartLifetime = new FloatRange(1.2f, 1.8f);
-        smoke.StartSize = new FloatRange(0.4f * size, 0.7f * size);
         smoke.SizeOverLifeEnd = 1.6f;
         Colours(smoke, Palette.Smoke, Palette.RockDark, ColorRgba.White, Palette.SmokeLight);
         smoke.Emission = 0.1f;
@@ -104,11 +89,8 @@ public static class ParticleEffects
         var flak = Looping(target, rate: 0f);
         flak.Duration = 0.7f;
         flak.Bursts.Add(new ParticleBurst(0f, 4));
-        flak.ShapeRadius = 0.15f;
+        Motion(flak, 0.15f, new FloatRange(16f, 20f), FloatRange.Constant(1.4f), new FloatRange(0.22f, 0.3f));
         flak.ConeAngle = 5f;
-        flak.StartSpeed = new FloatRange(16f, 20f);
-        flak.StartLifetime = FloatRange.Constant(1.4f);
-        flak.StartSize = new FloatRange(0.22f, 0.3f);
         flak.SizeOverLifeEnd = 0.6f;
         Colours(flak, Palette.Flak, Palette.Spark, ColorRgba.White, Palette.FlameDeep);
         flak.Emission = 1f;
@@ -119,20 +101,14 @@ public static class ParticleEffects
     public static ParticleSystem FlameTrail(SceneObject target)
     {
         var flame = Looping(target, rate: 70f);
-        flame.ShapeRadius = 0.08f;
+        Motion(flame, 0.08f, new FloatRange(2f, 4f), new FloatRange(0.12f, 0.3f), new FloatRange(0.16f, 0.26f));
         flame.ConeAngle = 8f;
-        flame.StartSpeed = new FloatRange(2f, 4f);
-        flame.StartLifetime = new FloatRange(0.12f, 0.3f);
-        flame.StartSize = new FloatRange(0.16f, 0.26f);
         flame.SizeOverLifeEnd = 0f;
         Fire(flame);
 
         var smoke = Looping(ModelParts.Pivot(target, "Smoke", new Vector3(0f, 0f, 0.3f)), rate: 22f);
-        smoke.ShapeRadius = 0.1f;
+        Motion(smoke, 0.1f, new FloatRange(0.5f, 1.2f), new FloatRange(0.4f, 0.7f), new FloatRange(0.14f, 0.22f));
         smoke.ConeAngle = 6f;
-        smoke.StartSpeed = new FloatRange(0.5f, 1.2f);
-        smoke.StartLifetime = new FloatRange(0.4f, 0.7f);
-        smoke.StartSize = new FloatRange(0.14f, 0.22f);
         smoke.SizeOverLifeEnd = 0.2f;
         Colours(smoke, Palette.SmokeLight, Palette.KerbLight, ColorRgba.White, Palette.SmokeLight);
         smoke.Emission = 0.3f;
@@ -143,10 +119,8 @@ public static class ParticleEffects
     {
         var smoke = OneShot(root, count: (int)(14 * size));
         smoke.Shape = ParticleShape.Sphere;
-        smoke.ShapeRadius = 0.6f * size;
-        smoke.StartSpeed = new FloatRange(1.5f * size, 3.5f * size);
-        smoke.StartLifetime = new FloatRange(0.9f, 1.5f);
-        smoke.StartSize = new FloatRange(0.5f * size, 0.9f * size);
+        Motion(smoke, 0.6f * size, new FloatRange(1.5f * size, 3.5f * size), new FloatRange(0.9f, 1.5f),
+            new FloatRange(0.5f * size, 0.9f * size));
         smoke.SizeOverLifeStart = 0.6f;
         smoke.SizeOverLifeEnd = 0f;
         smoke.Drag = 0.85f;
@@ -156,18 +130,14 @@ public static class ParticleEffects
 
         var fireball = OneShot(ModelParts.Pivot(root, "Fireball", Vector3.Zero), count: (int)(22 * size));
         fireball.Shape = ParticleShape.Sphere;
-        fireball.ShapeRadius = 0.3f * size;
-        fireball.StartSpeed = new FloatRange(3f * size, 7f * size);
-        fireball.StartLifetime = new FloatRange(0.25f, 0.55f);
-        fireball.StartSize = new FloatRange(0.5f * size, 0.95f * size);
+        Motion(fireball, 0.3f * size, new FloatRange(3f * size, 7f * size), new FloatRange(0.25f, 0.55f),
+            new FloatRange(0.5f * size, 0.95f * size));
         fireball.Drag = 0.95f;
         Fire(fireball);
 
         var sparks = OneShot(ModelParts.Pivot(root, "Sparks", Vector3.Zero, new Vector3(-90f, 0f, 0f)), count: (int)(16 * size));
         sparks.ConeAngle = 75f;
-        sparks.StartSpeed = new FloatRange(7f * size, 13f * size);
-        sparks.StartLifetime = new FloatRange(0.4f, 0.8f);
-        sparks.StartSize = new FloatRange(0.12f * size, 0.26f * size);
+        Motion(sparks, 0.1f, new FloatRange(7f * size, 13f * size), new FloatRange(0.4f, 0.8f), new FloatRange(0.12f * size, 0.26f * size));
         sparks.GravityModifier = 1.4f;
         Colours(sparks, Palette.Spark, fragments, ColorRgba.White, ColorRgba.White);
         sparks.SizeOverLifeEnd = 0.3f;
@@ -196,6 +166,15 @@ public static class ParticleEffects
         system.SimulationSpace = ParticleSpace.World;
         system.MaxParticles = 128;
         return system;
+    }
+
+    /// <summary>Where particles are born (within <paramref name="radius"/>), how fast they leave, how long they live, how big they are.</summary>
+    private static void Motion(ParticleSystem system, float radius, FloatRange speed, FloatRange lifetime, FloatRange size)
+    {
+        system.ShapeRadius = radius;
+        system.StartSpeed = speed;
+        system.StartLifetime = lifetime;
+        system.StartSize = size;
     }
 
     /// <summary>Hot, self-lit colours from white-yellow to deep orange.</summary>

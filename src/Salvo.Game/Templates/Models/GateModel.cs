@@ -27,16 +27,19 @@ public static class GateModel
         for (var i = 0; i < blocks; i++)
         {
             var colour = i % 2 == 0 ? Palette.GateStripe : Palette.GateStripeDark;
-            ModelParts.Part(barrier, "Stripe" + Index(i), Mesh.Box, colour, new Vector3(-BarrierHalfWidth + ((i + 0.5f) * blockWidth), 1.45f, 0f), new Vector3(blockWidth, 0.7f, 0.5f));
+            ModelParts.Part(barrier, "Stripe" + Index(i), Mesh.Box, colour,
+                new Vector3(-BarrierHalfWidth + ((i + 0.5f) * blockWidth), 1.45f, 0f), new Vector3(blockWidth, 0.7f, 0.5f));
         }
 
-        ModelParts.Part(barrier, "Rail", Mesh.Box, Palette.GateStripeDark, new Vector3(0f, 1.86f, 0f), new Vector3(2f * BarrierHalfWidth, 0.12f, 0.56f));
+        ModelParts.Part(barrier, "Rail", Mesh.Box, Palette.GateStripeDark, new Vector3(0f, 1.86f, 0f),
+            new Vector3(2f * BarrierHalfWidth, 0.12f, 0.56f));
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * (BarrierHalfWidth - 0.3f);
             var name = side < 0 ? "Left" : "Right";
             ModelParts.Part(barrier, "Leg" + name, Mesh.Box, Palette.Metal, new Vector3(x, 0.55f, 0f), new Vector3(0.16f, 1.1f, 0.2f));
-            ModelParts.Part(barrier, "Foot" + name, Mesh.Box, Palette.GateStripeDark, new Vector3(x, 0.08f, 0f), new Vector3(0.4f, 0.16f, 0.9f));
+            ModelParts.Part(barrier, "Foot" + name, Mesh.Box, Palette.GateStripeDark, new Vector3(x, 0.08f, 0f),
+                new Vector3(0.4f, 0.16f, 0.9f));
             ModelParts.Glow(barrier, "Lamp" + name, Palette.Flame, new Vector3(x, 2.05f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
         }
 
@@ -45,7 +48,8 @@ public static class GateModel
         for (var i = 0; i < bands; i++)
         {
             var colour = i % 2 == 0 ? Palette.GateArea : Palette.GateStripeDark;
-            ModelParts.Part(area, "Band" + Index(i), Mesh.Box, colour, new Vector3(-0.5f + ((i + 0.5f) / bands), 0.012f, 0f), new Vector3(1f / bands, 0.02f, 2.4f));
+            ModelParts.Part(area, "Band" + Index(i), Mesh.Box, colour,
+                new Vector3(-0.5f + ((i + 0.5f) / bands), 0.012f, 0f), new Vector3(1f / bands, 0.02f, 2.4f));
         }
     }
 

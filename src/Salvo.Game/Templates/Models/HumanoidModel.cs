@@ -46,19 +46,22 @@ public static class HumanoidModel
         var torso = ModelParts.Pivot(hips, Torso, new Vector3(0f, 0.08f, 0f));
         ModelParts.Part(torso, "Chest", Mesh.Box, look.Uniform, new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.56f, 0.32f));
         ModelParts.Part(torso, "Vest", Mesh.Box, look.Headwear, new Vector3(0f, 0.34f, 0.02f), new Vector3(0.5f, 0.4f, 0.36f));
-        ModelParts.Part(torso, "Strap", Mesh.Box, Palette.Boots, new Vector3(0f, 0.34f, 0.03f), new Vector3(0.08f, 0.56f, 0.38f), new Vector3(0f, 0f, 35f));
+        ModelParts.Part(torso, "Strap", Mesh.Box, Palette.Boots, new Vector3(0f, 0.34f, 0.03f),
+            new Vector3(0.08f, 0.56f, 0.38f), new Vector3(0f, 0f, 35f));
 
         var head = ModelParts.Pivot(torso, Head, new Vector3(0f, 0.62f, 0f));
         ModelParts.Part(head, "Neck", Mesh.Box, look.Skin, new Vector3(0f, 0.04f, 0f), new Vector3(0.16f, 0.12f, 0.16f));
         ModelParts.Part(head, "Face", Mesh.Box, look.Skin, new Vector3(0f, 0.22f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
         if (look.Beret)
         {
-            ModelParts.Part(head, "Beret", ModelParts.Hexagonal, look.Headwear, new Vector3(-0.03f, 0.4f, -0.02f), new Vector3(0.36f, 0.09f, 0.36f), new Vector3(0f, 0f, -10f));
+            ModelParts.Part(head, "Beret", ModelParts.Hexagonal, look.Headwear, new Vector3(-0.03f, 0.4f, -0.02f),
+                new Vector3(0.36f, 0.09f, 0.36f), new Vector3(0f, 0f, -10f));
             ModelParts.Part(head, "Glasses", Mesh.Box, Palette.Boots, new Vector3(0f, 0.25f, 0.155f), new Vector3(0.28f, 0.07f, 0.02f));
         }
         else
         {
-            ModelParts.Part(head, "Helmet", ModelParts.LowSphere, look.Headwear, new Vector3(0f, 0.36f, 0f), new Vector3(0.4f, 0.28f, 0.42f));
+            ModelParts.Part(head, "Helmet", ModelParts.LowSphere, look.Headwear, new Vector3(0f, 0.36f, 0f),
+                new Vector3(0.4f, 0.28f, 0.42f));
             ModelParts.Part(head, "Brim", Mesh.Box, look.Headwear, new Vector3(0f, 0.31f, 0.02f), new Vector3(0.42f, 0.04f, 0.44f));
         }
 
@@ -70,7 +73,8 @@ public static class HumanoidModel
         var idle = animator.AddState(IdleState);
         var restTorso = torso.Transform.LocalPosition;
         var torsoTransform = torso.Transform;
-        idle.Motion = (time, weight) => torsoTransform.LocalPosition = restTorso + new Vector3(0f, 0.015f * MathF.Sin(time * 2.4f) * weight, 0f);
+        idle.Motion = (time, weight) => torsoTransform.LocalPosition = restTorso + new Vector3(0f,
+            0.015f * MathF.Sin(time * 2.4f) * weight, 0f);
 
         animator.AddState(ShootState)
             .Pose(torso.Transform, new Vector3(-9f, -6f, 0f))

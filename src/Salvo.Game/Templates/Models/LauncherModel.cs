@@ -6,8 +6,8 @@ using Salvo.Engine.Scenes;
 
 /// <summary>
 /// The shoulder launchers, one per number of rockets the Rockets upgrade grants (<see cref="MinRockets"/> to
-/// <see cref="MaxRockets"/>). Tubes stand in rows and columns that grow with the count, and so does the housing, which
-/// gains armour plates, a rail and a sight as the count climbs, so each upgrade shows. The root is the point that rests
+/// <see cref="MaxRockets"/>). Tubes stand in rows and columns that grow with the count, bundled by two bands; the pod gains
+/// armour plates, a rail and a sight as the count climbs, so each upgrade shows. The root is the point that rests
 /// on the carrier's shoulder (<see cref="HumanoidModel.ShoulderMount"/>); the launcher points along +z. The child
 /// <see cref="RocketPositions"/>, tagged <see cref="RocketPositionsTag"/>, holds one bare position object at the mouth of
 /// every tube, in launch order (bottom row first, centre outwards), each facing +z; nothing else lives under it.
@@ -19,8 +19,8 @@ public static class LauncherModel
     public const string RocketPositions = "RocketPositions";
     public const string RocketPositionsTag = "LauncherRocketPositions";
 
-    private const float TubeSpacing = 0.44f;
-    private const float TubeDiameter = 0.36f;
+    private const float TubeSpacing = 0.36f;
+    private const float TubeDiameter = 0.34f;
 
     /// <summary>The template name of the launcher for <paramref name="rockets"/> rockets ("Launcher3" … "Launcher15").</summary>
     public static string NameFor(int rockets) => "Launcher" + rockets.ToString(CultureInfo.InvariantCulture);
@@ -39,28 +39,43 @@ public static class LauncherModel
     {
         var (rows, columns) = Grid(rockets);
         var length = 1.3f + (0.04f * rockets);
-        var width = (columns * TubeSpacing) + 0.16f;
-        var height = (rows * TubeSpacing) + 0.16f;
-        var centre = new Vector3(0f, height * 0.5f, 0.1f);
+        var width = columns * TubeSpacing;
+        var height = rows * TubeSpacing;
+        // The pod hangs out to the right of the shoulder, clear of the carrier's head, however big it grows.
+        var centre = new Vector3((width * 0.5f) - 0.05f, 0.08f + (height * 0.5f), 0.1f);
+        var front = centre.Z + (length * 0.5f);
+        var back = centre.Z - (length * 0.5f);
 
-        ModelParts.Part(root, "Housing", Mesh.Box, Palette.Launcher, centre with { Z = centre.Z - 0.05f }, new Vector3(width, height, length - 0.1f));
-        ModelParts.Part(root, "Face", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z + (length * 0.5f) - 0.04f }, new Vector3(width + 0.06f, height + 0.06f, 0.08f));
-        ModelParts.Part(root, "Back", Mesh.Box, Palette.LauncherTrim, centre with { Z = centre.Z - (length * 0.5f) + 0.02f }, new Vector3(width + 0.04f, height + 0.04f, 0.06f));
-        ModelParts.Part(root, "Grip", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, -0.18f, 0.35f), new Vector3(0.12f, 0.36f, 0.14f), new Vector3(-15f, 0f, 0f));
+        // Tubes bundled by two bands, on a cradle that rests on the shoulder.
+        ModelParts.Part(root, "Cradle", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, 0.04f, centre.Z - 0.1f),
+            new Vector3(0.5f, 0.08f, length * 0.6f));
+        ModelParts.Part(root, "Grip", Mesh.Box, Palette.LauncherMuzzle, new Vector3(0f, -0.18f, 0.35f),
+            new Vector3(0.12f, 0.36f, 0.14f), new Vector3(-15f, 0f, 0f));
+        for (var band = 0; band < 2; band++)
+        {
+            var z = band == 0 ? front - 0.22f : back + 0.3f;
+            ModelParts.Part(root, band == 0 ? "BandFront" : "BandRear", Mesh.Box, Palette.LauncherTrim,
+                centre with { Z = z }, new Vector3(width + 0.06f, height + 0.06f, 0.14f));
+        }
 
         var positions = root.AddChild(RocketPositions);
         positions.Tag = RocketPositionsTag;
-        var mouthZ = centre.Z + (length * 0.5f) + 0.02f;
         var index = 0;
         for (var row = 0; row < rows; row++)
         {
             for (var c = 0; c < columns; c++)
             {
                 var column = CentreOut(c, columns);
-                var x = (column - ((columns - 1) * 0.5f)) * TubeSpacing;
+                var x = centre.X + ((column - ((columns - 1) * 0.5f)) * TubeSpacing);
                 var y = 0.08f + ((row + 0.5f) * TubeSpacing);
-                ModelParts.Part(root, "Tube" + index.ToString(CultureInfo.InvariantCulture), ModelParts.Hexagonal, Palette.LauncherMuzzle, new Vector3(x, y, mouthZ - 0.02f), new Vector3(TubeDiameter, 0.06f, TubeDiameter), new Vector3(90f, 0f, 0f));
-                ModelParts.Pivot(positions, "RocketPosition" + index.ToString(CultureInfo.InvariantCulture), new Vector3(x, y, mouthZ));
+                var name = index.ToString(CultureInfo.InvariantCulture);
+                ModelParts.Part(root, "Tube" + name, ModelParts.Hexagonal, Palette.Launcher,
+                    new Vector3(x, y, centre.Z), new Vector3(TubeDiameter, length, TubeDiameter), new Vector3(90f, 0f, 0f));
+                ModelParts.Part(root, "Mouth" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle,
+                    new Vector3(x, y, front), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
+                ModelParts.Part(root, "Vent" + name, ModelParts.Hexagonal, Palette.LauncherMuzzle,
+                    new Vector3(x, y, back), new Vector3(TubeDiameter * 0.8f, 0.02f, TubeDiameter * 0.8f), new Vector3(90f, 0f, 0f));
+                ModelParts.Pivot(positions, "RocketPosition" + name, new Vector3(x, y, front + 0.02f));
                 index++;
             }
         }
@@ -69,19 +84,23 @@ public static class LauncherModel
         {
             for (var side = -1; side <= 1; side += 2)
             {
-                ModelParts.Part(root, side < 0 ? "PlateLeft" : "PlateRight", Mesh.Box, Palette.LauncherTrim, centre with { X = side * ((width * 0.5f) + 0.04f) }, new Vector3(0.08f, height * 0.7f, length * 0.7f));
+                ModelParts.Part(root, side < 0 ? "PlateLeft" : "PlateRight", Mesh.Box, Palette.LauncherTrim,
+                    centre with { X = centre.X + (side * ((width * 0.5f) + 0.05f)) }, new Vector3(0.06f, height * 0.8f, length * 0.5f));
             }
         }
 
         if (rockets >= 11)
         {
-            ModelParts.Part(root, "Rail", Mesh.Box, Palette.LauncherTrim, new Vector3(0f, height + 0.05f, centre.Z), new Vector3(0.16f, 0.1f, length * 0.9f));
-            ModelParts.Part(root, "Sight", Mesh.Box, Palette.LauncherMuzzle, new Vector3(-width * 0.25f, height + 0.16f, centre.Z + 0.2f), new Vector3(0.14f, 0.14f, 0.4f));
+            ModelParts.Part(root, "Rail", Mesh.Box, Palette.LauncherMuzzle,
+                new Vector3(centre.X, height + 0.16f, centre.Z), new Vector3(0.12f, 0.08f, length * 0.8f));
+            ModelParts.Part(root, "Sight", Mesh.Box, Palette.LauncherMuzzle,
+                new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.2f), new Vector3(0.14f, 0.14f, 0.4f));
         }
 
         if (rockets >= 14)
         {
-            ModelParts.Glow(root, "SightLens", Palette.Reticle, new Vector3(-width * 0.25f, height + 0.16f, centre.Z + 0.41f), new Vector3(0.1f, 0.1f, 0.02f));
+            ModelParts.Glow(root, "SightLens", Palette.Reticle,
+                new Vector3(centre.X - (width * 0.25f), height + 0.22f, centre.Z + 0.41f), new Vector3(0.1f, 0.1f, 0.02f));
         }
     }
 

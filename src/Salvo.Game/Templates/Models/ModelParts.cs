@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Salvo.Engine.Animation;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
@@ -42,7 +43,8 @@ internal static class ModelParts
     }
 
     /// <summary>A child drawn as <paramref name="mesh"/> in <paramref name="color"/>, placed, turned and scaled locally.</summary>
-    public static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, ColorRgba color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    public static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, ColorRgba color, Vector3 position,
+        Vector3 scale, Vector3 eulerDegrees = default)
     {
         var part = Pivot(parent, name, position, eulerDegrees);
         part.Transform.LocalScale = scale;
@@ -53,7 +55,8 @@ internal static class ModelParts
     }
 
     /// <summary>A box part that gives off its own light (flames, lamps, the reticle) and casts no shadow.</summary>
-    public static MeshRenderer Glow(SceneObject parent, string name, ColorRgba color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    public static MeshRenderer Glow(SceneObject parent, string name, ColorRgba color, Vector3 position, Vector3 scale,
+        Vector3 eulerDegrees = default)
     {
         var renderer = Part(parent, name, Mesh.Box, color, position, scale, eulerDegrees);
         renderer.Emission = 1f;
@@ -68,6 +71,20 @@ internal static class ModelParts
         collider.Size = size;
         collider.Center = center;
         return collider;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="target"/> a clip that plays from its start each time the object is switched on. A copy of a
+    /// template is switched on once built; an object built while already live starts the clip at once.
+    /// </summary>
+    public static void Animate(SceneObject target, AnimationClip clip)
+    {
+        var animation = target.AddComponent<LegacyAnimation>();
+        animation.Clip = clip;
+        if (animation.IsActiveAndEnabled)
+        {
+            animation.Play();
+        }
     }
 
     /// <summary>The box, in <paramref name="target"/>'s own space, around every mesh drawn by it and its descendants.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Salvo.Engine.Animation;
 using Salvo.Engine.Scenes;
@@ -26,8 +27,10 @@ public static class ReticleModel
             var sx = corner % 2 == 0 ? -1f : 1f;
             var sy = corner < 2 ? -1f : 1f;
             var tip = new Vector3(sx * HalfSize, sy * HalfSize, 0f);
-            ModelParts.Glow(frame, "Across" + corner.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Reticle, tip - new Vector3(sx * (ArmLength - Thickness) * 0.5f, 0f, 0f), new Vector3(ArmLength, Thickness, Thickness));
-            ModelParts.Glow(frame, "Along" + corner.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Reticle, tip - new Vector3(0f, sy * (ArmLength - Thickness) * 0.5f, 0f), new Vector3(Thickness, ArmLength, Thickness));
+            ModelParts.Glow(frame, "Across" + corner.ToString(CultureInfo.InvariantCulture), Palette.Reticle,
+                tip - new Vector3(sx * (ArmLength - Thickness) * 0.5f, 0f, 0f), new Vector3(ArmLength, Thickness, Thickness));
+            ModelParts.Glow(frame, "Along" + corner.ToString(CultureInfo.InvariantCulture), Palette.Reticle,
+                tip - new Vector3(0f, sy * (ArmLength - Thickness) * 0.5f, 0f), new Vector3(Thickness, ArmLength, Thickness));
         }
 
         ModelParts.Glow(frame, "Centre", Palette.Reticle, Vector3.Zero, new Vector3(0.3f, 0.3f, Thickness), new Vector3(0f, 0f, 45f));
@@ -37,6 +40,6 @@ public static class ReticleModel
             .ScaleKey(0.3f, Vector3.One)
             .RotationKey(0f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.8f))
             .RotationKey(0.3f, Quaternion.Identity);
-        frame.AddComponent<LegacyAnimation>().Clip = snap;
+        ModelParts.Animate(frame, snap);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
@@ -29,18 +30,23 @@ public static class RocketModel
         ModelParts.Pivot(unit, LookAhead, new Vector3(0f, 0f, Length * 0.5f));
         ModelParts.Collider(unit, new Vector3(Diameter, Diameter, Length));
 
-        ModelParts.Part(unit, Body, ModelParts.Hexagonal, Palette.RocketBody, new Vector3(0f, 0f, -0.1f), new Vector3(Diameter, 1.2f, Diameter), new Vector3(90f, 0f, 0f));
-        ModelParts.Part(unit, "Band", ModelParts.Hexagonal, Palette.RocketNose, new Vector3(0f, 0f, 0.25f), new Vector3(Diameter + 0.02f, 0.1f, Diameter + 0.02f), new Vector3(90f, 0f, 0f));
-        ModelParts.Part(unit, Nose, ModelParts.HexCone, Palette.RocketNose, new Vector3(0f, 0f, 0.7f), new Vector3(Diameter, 0.4f, Diameter), new Vector3(90f, 0f, 0f));
+        ModelParts.Part(unit, Body, ModelParts.Hexagonal, Palette.RocketBody, new Vector3(0f, 0f, -0.1f),
+            new Vector3(Diameter, 1.2f, Diameter), new Vector3(90f, 0f, 0f));
+        ModelParts.Part(unit, "Band", ModelParts.Hexagonal, Palette.RocketNose, new Vector3(0f, 0f, 0.25f),
+            new Vector3(Diameter + 0.02f, 0.1f, Diameter + 0.02f), new Vector3(90f, 0f, 0f));
+        ModelParts.Part(unit, Nose, ModelParts.HexCone, Palette.RocketNose, new Vector3(0f, 0f, 0.7f),
+            new Vector3(Diameter, 0.4f, Diameter), new Vector3(90f, 0f, 0f));
 
         var fins = ModelParts.Pivot(unit, Fins, new Vector3(0f, 0f, -0.55f));
         for (var i = 0; i < 2; i++)
         {
             // Each blade crosses the body, so two crossed blades make the four fins.
-            ModelParts.Part(fins, "Fin" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Mesh.Box, Palette.RocketFin, Vector3.Zero, new Vector3(0.04f, 0.76f, 0.36f), new Vector3(0f, 0f, 45f + (90f * i)));
+            ModelParts.Part(fins, "Fin" + i.ToString(CultureInfo.InvariantCulture), Mesh.Box, Palette.RocketFin,
+                Vector3.Zero, new Vector3(0.04f, 0.76f, 0.36f), new Vector3(0f, 0f, 45f + (90f * i)));
         }
 
-        ModelParts.Part(unit, "Nozzle", ModelParts.Hexagonal, Palette.Metal, new Vector3(0f, 0f, -0.75f), new Vector3(0.24f, 0.12f, 0.24f), new Vector3(90f, 0f, 0f));
+        ModelParts.Part(unit, "Nozzle", ModelParts.Hexagonal, Palette.Metal, new Vector3(0f, 0f, -0.75f),
+            new Vector3(0.24f, 0.12f, 0.24f), new Vector3(90f, 0f, 0f));
         var trail = ModelParts.Pivot(unit, FlameTrail, new Vector3(0f, 0f, -0.82f), new Vector3(0f, 180f, 0f));
         ParticleEffects.FlameTrail(trail);
         return unit;

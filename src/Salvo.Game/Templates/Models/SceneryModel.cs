@@ -17,7 +17,8 @@ public static class SceneryModel
         for (var i = 0; i < 3; i++)
         {
             var width = 4f - (1f * i);
-            ModelParts.Part(root, "Crown" + Index(i), ModelParts.LowCone, i == 1 ? Palette.Leaves : Palette.Pine, new Vector3(0f, 2.6f + (1.5f * i), 0f), new Vector3(width, 2.6f, width), new Vector3(0f, 20f * i, 0f));
+            ModelParts.Part(root, "Crown" + Index(i), ModelParts.LowCone, i == 1 ? Palette.Leaves : Palette.Pine,
+                new Vector3(0f, 2.6f + (1.5f * i), 0f), new Vector3(width, 2.6f, width), new Vector3(0f, 20f * i, 0f));
         }
     }
 
@@ -25,15 +26,19 @@ public static class SceneryModel
     public static void BuildRoundTree(SceneObject root)
     {
         ModelParts.Part(root, "Trunk", ModelParts.Hexagonal, Palette.Trunk, new Vector3(0f, 1.2f, 0f), new Vector3(0.7f, 2.4f, 0.7f));
-        ModelParts.Part(root, "Crown", ModelParts.LowSphere, Palette.LeavesLight, new Vector3(0f, 3.8f, 0f), new Vector3(4f, 3.6f, 4f), new Vector3(0f, 15f, 0f));
-        ModelParts.Part(root, "CrownTop", ModelParts.LowSphere, Palette.Leaves, new Vector3(0.6f, 5.2f, -0.3f), new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0f, 40f, 0f));
+        ModelParts.Part(root, "Crown", ModelParts.LowSphere, Palette.LeavesLight, new Vector3(0f, 3.8f, 0f),
+            new Vector3(4f, 3.6f, 4f), new Vector3(0f, 15f, 0f));
+        ModelParts.Part(root, "CrownTop", ModelParts.LowSphere, Palette.Leaves, new Vector3(0.6f, 5.2f, -0.3f),
+            new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0f, 40f, 0f));
     }
 
     /// <summary>A boulder with a smaller stone leaning on it, about 2 tall.</summary>
     public static void BuildRock(SceneObject root)
     {
-        ModelParts.Part(root, "Boulder", ModelParts.LowSphere, Palette.Rock, new Vector3(0f, 0.8f, 0f), new Vector3(3.2f, 2.2f, 2.6f), new Vector3(8f, 30f, 5f));
-        ModelParts.Part(root, "Stone", ModelParts.LowSphere, Palette.RockDark, new Vector3(1.5f, 0.4f, 0.8f), new Vector3(1.4f, 1f, 1.2f), new Vector3(0f, 70f, 12f));
+        ModelParts.Part(root, "Boulder", ModelParts.LowSphere, Palette.Rock, new Vector3(0f, 0.8f, 0f),
+            new Vector3(3.2f, 2.2f, 2.6f), new Vector3(8f, 30f, 5f));
+        ModelParts.Part(root, "Stone", ModelParts.LowSphere, Palette.RockDark, new Vector3(1.5f, 0.4f, 0.8f),
+            new Vector3(1.4f, 1f, 1.2f), new Vector3(0f, 70f, 12f));
     }
 
     /// <summary>Three wooden crates, two on the ground and one on top, each 1.4 on a side.</summary>
@@ -60,7 +65,8 @@ public static class SceneryModel
             ModelParts.Part(crate, "Trim" + Index(i), Mesh.Box, Palette.CrateTrim, new Vector3(0f, y, 0f), new Vector3(1.46f, 0.2f, 1.46f));
         }
 
-        ModelParts.Part(crate, "Brace", Mesh.Box, Palette.CrateTrim, new Vector3(0f, 0f, -0.71f), new Vector3(1.7f, 0.18f, 0.04f), new Vector3(0f, 0f, 45f));
+        ModelParts.Part(crate, "Brace", Mesh.Box, Palette.CrateTrim, new Vector3(0f, 0f, -0.71f),
+            new Vector3(1.7f, 0.18f, 0.04f), new Vector3(0f, 0f, 45f));
     }
 
     private static void House(SceneObject root, ColorRgba walls, ColorRgba roof, float width, float height)
@@ -72,8 +78,10 @@ public static class SceneryModel
         // reaches 0.5 up and 0.25 down from the axis and is 0.866 wide, which sets the scale and the height of the axis.
         var roofHeight = width * 0.45f;
         var apexScale = roofHeight / 0.75f;
-        ModelParts.Part(root, "Roof", ModelParts.Prism, roof, new Vector3(0f, height + (0.25f * apexScale), 0f), new Vector3(apexScale, depth + 0.6f, (width + 0.8f) / 0.866f), new Vector3(0f, 0f, 90f));
-        ModelParts.Part(root, "Chimney", Mesh.Box, Palette.RockDark, new Vector3(depth * 0.25f, height + (roofHeight * 0.6f), width * 0.22f), new Vector3(0.6f, 1.6f, 0.6f));
+        ModelParts.Part(root, "Roof", ModelParts.Prism, roof, new Vector3(0f, height + (0.25f * apexScale), 0f),
+            new Vector3(apexScale, depth + 0.6f, (width + 0.8f) / 0.866f), new Vector3(0f, 0f, 90f));
+        ModelParts.Part(root, "Chimney", Mesh.Box, Palette.RockDark,
+            new Vector3(depth * 0.25f, height + (roofHeight * 0.6f), width * 0.22f), new Vector3(0.6f, 1.6f, 0.6f));
         ModelParts.Part(root, "Door", Mesh.Box, Palette.Door, new Vector3((-depth * 0.5f) - 0.02f, 1f, 0f), new Vector3(0.06f, 2f, 1.1f));
         var floors = (int)(height / 3f);
         for (var floor = 0; floor < floors; floor++)
@@ -82,7 +90,8 @@ public static class SceneryModel
             {
                 var z = (i == 0 ? -1f : 1f) * width * 0.3f;
                 var y = 1.6f + (floor * 3f) + (floor == 0 ? 0.4f : 0f);
-                ModelParts.Glow(root, "Window" + Index((floor * 2) + i), Palette.Window, new Vector3((-depth * 0.5f) - 0.02f, y, z), new Vector3(0.06f, 1f, 1f)).Emission = 0.35f;
+                ModelParts.Glow(root, "Window" + Index((floor * 2) + i), Palette.Window,
+                    new Vector3((-depth * 0.5f) - 0.02f, y, z), new Vector3(0.06f, 1f, 1f)).Emission = 0.35f;
             }
         }
     }

@@ -7,12 +7,16 @@ using Salvo.Engine.Scenes;
 /// <summary>
 /// The tile bases: a stretch of road through a landscape, centred on the tile's origin and running along +z. The first
 /// child, <see cref="Road"/>, is the asphalt: it is turned a quarter about y so that its local x runs along the lane,
-/// and its x scale is the tile's length, which is how the level measures a tile. Around it lie kerbs, lane markings and
-/// the ground with hills on the horizon; what stands on the road comes from the tile's configuration.
+/// and its x scale is the tile's length, which is how the level measures a tile. Around it lie kerbs, lane markings, the
+/// <see cref="Ground"/> with the collider that debris lands on, and hills on the horizon; what stands on the road
+/// comes from the tile's configuration.
 /// </summary>
 public static class TileModel
 {
     public const string Road = "Road";
+
+    /// <summary>The second child: the fields either side, with the collider that loose pieces land on.</summary>
+    public const string Ground = "Ground";
 
     /// <summary>Length along the lane of every tile but the finish.</summary>
     public const float Length = 40f;
@@ -57,7 +61,8 @@ public static class TileModel
         for (var i = 0; i < 5; i++)
         {
             var x = -1.6f + (0.8f * i);
-            ModelParts.Part(root, "Sandbag" + Index(i), ModelParts.LowSphere, Palette.SandDark, stand + new Vector3(x, 0.2f, 2.2f), new Vector3(0.8f, 0.4f, 0.5f));
+            ModelParts.Part(root, "Sandbag" + Index(i), ModelParts.LowSphere, Palette.SandDark,
+                stand + new Vector3(x, 0.2f, 2.2f), new Vector3(0.8f, 0.4f, 0.5f));
         }
 
         ModelParts.Pivot(root, "HumanoidPosition", stand).Tag = HumanoidPositionTag;
@@ -79,19 +84,23 @@ public static class TileModel
             for (var row = 0; row < 2; row++)
             {
                 var colour = (i + row) % 2 == 0 ? Palette.LaneLine : Palette.FinishDark;
-                ModelParts.Part(root, "Chequer" + Index((row * 20) + i), Mesh.Box, colour, new Vector3(-9.5f + i, 0.015f, lineZ + row), new Vector3(1f, 0.03f, 1f));
+                ModelParts.Part(root, "Chequer" + Index((row * 20) + i), Mesh.Box, colour,
+                    new Vector3(-9.5f + i, 0.015f, lineZ + row), new Vector3(1f, 0.03f, 1f));
             }
         }
 
         for (var side = -1; side <= 1; side += 2)
         {
-            ModelParts.Part(root, side < 0 ? "PillarLeft" : "PillarRight", Mesh.Box, Palette.FinishDark, new Vector3(side * ((RoadWidth * 0.5f) + 1.5f), 4f, lineZ + 0.5f), new Vector3(1f, 8f, 1f));
+            ModelParts.Part(root, side < 0 ? "PillarLeft" : "PillarRight", Mesh.Box, Palette.FinishDark,
+                new Vector3(side * ((RoadWidth * 0.5f) + 1.5f), 4f, lineZ + 0.5f), new Vector3(1f, 8f, 1f));
         }
 
-        ModelParts.Part(root, "Banner", Mesh.Box, Palette.Kerb, new Vector3(0f, 7.6f, lineZ + 0.5f), new Vector3(RoadWidth + 4f, 1.4f, 0.4f));
+        ModelParts.Part(root, "Banner", Mesh.Box, Palette.Kerb, new Vector3(0f, 7.6f, lineZ + 0.5f),
+            new Vector3(RoadWidth + 4f, 1.4f, 0.4f));
         for (var i = 0; i < 8; i++)
         {
-            ModelParts.Glow(root, "Bulb" + Index(i), Palette.FlameCore, new Vector3(-9.1f + (2.6f * i), 7.6f, lineZ + 0.25f), new Vector3(0.5f, 0.5f, 0.1f));
+            ModelParts.Glow(root, "Bulb" + Index(i), Palette.FlameCore,
+                new Vector3(-9.1f + (2.6f * i), 7.6f, lineZ + 0.25f), new Vector3(0.5f, 0.5f, 0.1f));
         }
 
         ModelParts.Pivot(root, "CameraEndHelper", new Vector3(0f, 0f, -FinishLength * 0.5f)).Tag = CameraEndHelperTag;
@@ -101,15 +110,20 @@ public static class TileModel
 
     private static void Build(SceneObject root, float length, LandLook look)
     {
-        ModelParts.Part(root, Road, Mesh.Box, Palette.Asphalt, new Vector3(0f, -0.1f, 0f), new Vector3(length, 0.2f, RoadWidth), new Vector3(0f, 90f, 0f));
+        ModelParts.Part(root, Road, Mesh.Box, Palette.Asphalt, new Vector3(0f, -0.1f, 0f),
+            new Vector3(length, 0.2f, RoadWidth), new Vector3(0f, 90f, 0f));
 
-        // Alternating bands of ground give the eye something that moves past as the rig advances.
+        // The ground debris lands on: one collider under road and fields whose top is the road's surface. Alternating
+        // bands of it give the eye something that moves past as the rig advances.
+        var ground = root.AddChild(Ground);
+        ModelParts.Collider(ground, new Vector3(GroundWidth, 1f, length), new Vector3(0f, -0.5f, 0f));
         const float band = 10f;
         var bands = (int)(length / band);
         for (var i = 0; i < bands; i++)
         {
             var z = (-length * 0.5f) + ((i + 0.5f) * band);
-            ModelParts.Part(root, "Ground" + Index(i), Mesh.Box, i % 2 == 0 ? look.Ground : look.GroundBand, new Vector3(0f, -0.17f, z), new Vector3(GroundWidth, 0.2f, band));
+            ModelParts.Part(ground, "Band" + Index(i), Mesh.Box, i % 2 == 0 ? look.Ground : look.GroundBand,
+                new Vector3(0f, -0.17f, z), new Vector3(GroundWidth, 0.2f, band));
         }
 
         var kerbX = (RoadWidth * 0.5f) + 0.5f;
@@ -119,22 +133,26 @@ public static class TileModel
             for (var i = 0; i < blocks; i++)
             {
                 var colour = i % 2 == 0 ? look.Kerb : Palette.KerbLight;
-                ModelParts.Part(root, (side < 0 ? "KerbLeft" : "KerbRight") + Index(i), Mesh.Box, colour, new Vector3(side * kerbX, 0.04f, (-length * 0.5f) + 1f + (2f * i)), new Vector3(1f, 0.16f, 2f));
+                ModelParts.Part(root, (side < 0 ? "KerbLeft" : "KerbRight") + Index(i), Mesh.Box, colour,
+                    new Vector3(side * kerbX, 0.04f, (-length * 0.5f) + 1f + (2f * i)), new Vector3(1f, 0.16f, 2f));
             }
 
-            ModelParts.Part(root, side < 0 ? "EdgeLineLeft" : "EdgeLineRight", Mesh.Box, Palette.LaneLine, new Vector3(side * ((RoadWidth * 0.5f) - 0.7f), 0.005f, 0f), new Vector3(0.3f, 0.02f, length));
+            ModelParts.Part(root, side < 0 ? "EdgeLineLeft" : "EdgeLineRight", Mesh.Box, Palette.LaneLine,
+                new Vector3(side * ((RoadWidth * 0.5f) - 0.7f), 0.005f, 0f), new Vector3(0.3f, 0.02f, length));
         }
 
         var dashes = (int)(length / 6f);
         for (var i = 0; i < dashes; i++)
         {
-            ModelParts.Part(root, "Dash" + Index(i), Mesh.Box, Palette.LaneLine, new Vector3(0f, 0.005f, (-length * 0.5f) + 3f + (6f * i)), new Vector3(0.35f, 0.02f, 3f));
+            ModelParts.Part(root, "Dash" + Index(i), Mesh.Box, Palette.LaneLine,
+                new Vector3(0f, 0.005f, (-length * 0.5f) + 3f + (6f * i)), new Vector3(0.35f, 0.02f, 3f));
         }
 
         // Hills far off either side, one per tile end to end: a rolling horizon between the scenery and the sky.
         for (var side = -1; side <= 1; side += 2)
         {
-            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill, new Vector3(side * 72f, -2f, 0f), new Vector3(44f, 16f, length));
+            ModelParts.Part(root, side < 0 ? "HillLeft" : "HillRight", ModelParts.LowSphere, look.Hill,
+                new Vector3(side * 44f, -2f, 0f), new Vector3(36f, 15f, length));
         }
     }
 

@@ -162,8 +162,10 @@ public sealed class GameSounds
         for (var i = 0; i < notes.Length; i++)
         {
             var length = i == notes.Length - 1 ? 0.75f : 0.25f;
-            synth.Tone(b, i * 0.25f, length, Note(notes[i]), Note(notes[i] - 1) * 0.98f, 0.45f, Synth.Wave.Square, attack: 0.01f, decay: 2f);
-            synth.Tone(b, i * 0.25f, length, Note(notes[i] - 24), Note(notes[i] - 25), 0.35f, Synth.Wave.Triangle, attack: 0.01f, decay: 2f);
+            synth.Tone(b, i * 0.25f, length, Note(notes[i]), Note(notes[i] - 1) * 0.98f, 0.45f, Synth.Wave.Square,
+                attack: 0.01f, decay: 2f);
+            synth.Tone(b, i * 0.25f, length, Note(notes[i] - 24), Note(notes[i] - 25), 0.35f, Synth.Wave.Triangle,
+                attack: 0.01f, decay: 2f);
         }
 
         return Finish(synth, b);

@@ -36,7 +36,8 @@ internal sealed class Synth
     /// decay to silence at its end. Writes past the buffer's end wrap to its start when <paramref name="wrap"/> is set,
     /// so a loop's last notes ring on into its beginning.
     /// </summary>
-    public void Tone(float[] buffer, float start, float length, float fromHz, float toHz, float volume, Wave wave, float attack = 0.005f, float decay = 4f, bool wrap = false)
+    public void Tone(float[] buffer, float start, float length, float fromHz, float toHz, float volume, Wave wave,
+        float attack = 0.005f, float decay = 4f, bool wrap = false)
     {
         var first = Samples(start);
         var count = Samples(length);
@@ -52,7 +53,8 @@ internal sealed class Synth
     }
 
     /// <summary>Adds noise through a one-pole low-pass whose cutoff glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
-    public void Noise(float[] buffer, float start, float length, float fromHz, float toHz, float volume, float attack = 0.002f, float decay = 5f, bool wrap = false)
+    public void Noise(float[] buffer, float start, float length, float fromHz, float toHz, float volume,
+        float attack = 0.002f, float decay = 5f, bool wrap = false)
     {
         var first = Samples(start);
         var count = Samples(length);

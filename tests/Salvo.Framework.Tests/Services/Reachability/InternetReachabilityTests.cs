@@ -34,8 +34,9 @@ public sealed class InternetReachabilityTests : IDisposable
             : LoopbackServer.Reply("204 No Content"));
         _reachability.Link = _server.Url;
 
-        // Passes far apart in game time, so one check's attempts end long before the next pass starts.
-        _reachability.CheckInterval = 2f;
+        // Passes far apart (1,800 frames, seconds of real time as the fixture steps), so one check's loopback
+        // attempts end long before the next pass starts even on a busy machine.
+        _reachability.CheckInterval = 30f;
         _reachability.Initialize();
         _fixture.StepUntil(() => _reachability.initialized && Volatile.Read(ref requests) == 3);
         _fixture.Step(5);

@@ -1,0 +1,141 @@
+using System;
+using System.IO;
+using Salvo.Engine.Mathematics;
+using Salvo.Engine.Raylib.Hosting;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.UI;
+using Salvo.Game.Tests.UI;
+using Xunit.Abstractions;
+
+namespace Salvo.EndToEnd.Tests.Screens;
+
+/// <summary>
+/// A picture of every screen and pop-up at the portrait and the landscape window size, drawn by the game's window
+/// host over a painted stand-in for the lane, with values a player would see mid-game. The pictures are written to
+/// SALVO_SCREENSHOT_DIR (or beside the tests) for people to look at; the test checks that each was written and that
+/// the screen drew over the backdrop.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenshotTests(ITestOutputHelper output)
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in new[] { "consent", "loading", "start", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" })
+        {
+            cases.Add(screen, 540, 960);
+            cases.Add(screen, 1600, 900);
+        }
+
+        return cases;
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_is_drawn_at_both_window_sizes(string screen, int width, int height)
+    {
+        var fixture = new ScreensFixture(width, height, withConsent: screen == "consent");
+        AddWorldBackdrop(fixture.Scene);
+        Arrange(fixture, screen);
+        var directory = Environment.GetEnvironmentVariable("SALVO_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screens");
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, $"{screen}-{width}x{height}.png");
+
+        var code = WindowHost.Run(fixture.Scene, new WindowHostOptions { Width = width, Height = height, Frames = 3, ScreenshotPath = path });
+
+        output.WriteLine(path);
+        Assert.Equal(0, code);
+        Assert.True(new FileInfo(path).Length > 10_000, $"the picture of {screen} is missing or empty");
+    }
+
+    private static void Arrange(ScreensFixture fixture, string screen)
+    {
+        fixture.Save.Save.Money = 1250;
+        fixture.Save.Save.Level = 2;
+        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Rockets] = 1;
+        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Explosion] = 4;
+        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Money] = 0;
+        fixture.Objectives.AddObjective(ObjectiveIdEnum.Tanks, new ObjectiveData { ObjectiveText = "Tanks {0}/{1}", CurrentNumber = 7, TargetNumber = 7 });
+        fixture.Objectives.AddObjective(ObjectiveIdEnum.Boss, new ObjectiveData { ObjectiveText = "Boss", TargetNumber = 1 });
+        fixture.Assets.EarnedMoney.Value = 120;
+        fixture.Assets.RewardedMoneyMultiplier.Value = 3;
+        fixture.Assets.RewardedEarnedMoney.Value = 360;
+        fixture.Assets.LevelProgress.Value = 0.45f;
+        fixture.Assets.RewardedAdAvailability.Value = true;
+        fixture.Controller.ContinuousLosses = 1;
+        fixture.Screens.Settings.Window = new FakeWindow();
+        fixture.Screens.Pause.QuitRequested = static () => { };
+
+        switch (screen)
+        {
+            case "consent":
+                fixture.Consent!.Initialize();
+                break;
+            case "loading":
+                var scan = fixture.StartScan();
+                fixture.Show(fixture.Assets.Loading);
+                scan.Step();
+                scan.Step();
+                break;
+            case "start":
+                fixture.Show(fixture.Assets.StartMenu);
+                break;
+            case "start-loading":
+                fixture.StartScan();
+                fixture.Show(fixture.Assets.StartMenu);
+                break;
+            case "ingame":
+                fixture.Show(fixture.Assets.InGame);
+                break;
+            case "won":
+                fixture.Show(fixture.Assets.Won);
+                break;
+            case "lost":
+                fixture.Show(fixture.Assets.Lost);
+                break;
+            case "settings":
+                fixture.Show(fixture.Assets.StartMenu);
+                fixture.Screens.Settings.Open();
+                break;
+            case "reset":
+                fixture.Show(fixture.Assets.StartMenu);
+                fixture.Screens.Settings.Open();
+                fixture.Screens.Settings.AskReset();
+                break;
+            case "pause":
+                fixture.Show(fixture.Assets.InGame);
+                fixture.Screens.Pause.Pause();
+                break;
+        }
+
+        fixture.StepSeconds(ScreensFixture.SettleSeconds);
+    }
+
+    /// <summary>A painted lane under the screens, so that the pictures show them as they sit over the world.</summary>
+    private static void AddWorldBackdrop(Scene scene)
+    {
+        var root = scene.CreateObject("World");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = -100;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        var picture = root.AddChild("Picture");
+        picture.AddComponent<UiRect>().Stretch();
+        var image = picture.AddComponent<UiImage>();
+        image.BlocksTouches = false;
+        image.Sprite = UiSprite.FromTexture(UiTexture.Generate("World", 256, 256, static (x, y) =>
+        {
+            var v = y / 255f;
+            if (v < 0.38f)
+            {
+                return ColorRgba.Lerp(ColorRgba.FromBytes(110, 180, 250), ColorRgba.FromBytes(200, 232, 255), v / 0.38f);
+            }
+
+            var depth = (v - 0.38f) / 0.62f;
+            var halfLane = 0.06f + (0.3f * depth);
+            var across = MathF.Abs((x / 255f) - 0.5f);
+            return across < halfLane
+                ? (across < 0.008f + (0.01f * depth) ? ColorRgba.FromBytes(250, 250, 245) : ColorRgba.FromBytes(88, 96, 112))
+                : ColorRgba.Lerp(ColorRgba.FromBytes(150, 214, 110), ColorRgba.FromBytes(96, 173, 78), depth);
+        }));
+    }
+}

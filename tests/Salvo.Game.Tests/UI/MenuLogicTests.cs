@@ -1,0 +1,117 @@
+using Salvo.Engine.UI;
+
+namespace Salvo.Game.Tests.UI;
+
+public sealed class MenuLogicTests
+{
+    private readonly ScreensFixture _fixture = new();
+
+    [Fact]
+    public void The_start_menu_shows_the_coins_on_opening_and_again_after_every_save_while_open()
+    {
+        _fixture.Save.Save.Money = 40;
+        _fixture.Show(_fixture.Assets.StartMenu);
+        var coins = _fixture.Screens.StartMenu.Logic.CoinsText!;
+        Assert.Equal("40", coins.Text);
+
+        _fixture.Save.Save.Money = 15;
+        _fixture.Save.SaveGame();
+
+        Assert.Equal("15", coins.Text);
+    }
+
+    [Fact]
+    public void A_closed_start_menu_no_longer_follows_the_save_record()
+    {
+        _fixture.Show(_fixture.Assets.StartMenu);
+        _fixture.Show(_fixture.Assets.InGame);
+        var coins = _fixture.Screens.StartMenu.Logic.CoinsText!;
+
+        _fixture.Save.Save.Money = 999;
+        _fixture.Save.SaveGame();
+
+        Assert.NotEqual("999", coins.Text);
+    }
+
+    [Fact]
+    public void The_rewarded_button_follows_the_advert_availability_while_the_won_screen_is_open()
+    {
+        var availability = _fixture.Assets.RewardedAdAvailability;
+        var rewarded = _fixture.Screens.Won.Advert.SceneObject;
+        availability.Value = false;
+        _fixture.Show(_fixture.Assets.Won);
+        Assert.False(rewarded.ActiveSelf);
+
+        availability.Value = true;
+        Assert.True(rewarded.ActiveSelf);
+
+        availability.Value = false;
+        Assert.False(rewarded.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_won_screen_opens_with_the_button_already_matching_an_advert_that_became_available_while_it_was_closed()
+    {
+        _fixture.Assets.RewardedAdAvailability.Value = true;
+
+        _fixture.Show(_fixture.Assets.Won);
+
+        Assert.True(_fixture.Screens.Won.Advert.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, 1, true)]
+    [InlineData("3", 1, false)]
+    [InlineData("3", 2, false)]
+    [InlineData("3", 3, true)]
+    [InlineData("3", 4, true)]
+    [InlineData("3", 0, false)]
+    public void The_skip_button_shows_once_the_losses_in_a_row_reach_the_remote_value(string? retriesBeforeSkip, int losses, bool shown)
+    {
+        if (retriesBeforeSkip is not null)
+        {
+            _fixture.Remote.Active["retry_before_skip_level"] = retriesBeforeSkip;
+        }
+
+        _fixture.Controller.ContinuousLosses = losses;
+        _fixture.Show(_fixture.Assets.Lost);
+
+        Assert.Equal(shown, _fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_skip_decision_holds_while_the_lost_screen_stays_open()
+    {
+        _fixture.Remote.Active["retry_before_skip_level"] = "3";
+        _fixture.Controller.ContinuousLosses = 2;
+        _fixture.Show(_fixture.Assets.Lost);
+
+        _fixture.Controller.ContinuousLosses = 3;
+        _fixture.Step();
+
+        Assert.False(_fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_end_screens_show_the_coins_the_controller_worked_out()
+    {
+        _fixture.Assets.EarnedMoney.Value = 20;
+        _fixture.Assets.RewardedMoneyMultiplier.Value = 3;
+        _fixture.Assets.RewardedEarnedMoney.Value = 60;
+        _fixture.Assets.RewardedAdAvailability.Value = true;
+        _fixture.Show(_fixture.Assets.Won);
+
+        Assert.Equal("+20", Text(_fixture.Screens.Won.EarnedCoins));
+        Assert.Contains("Claim 60", Captions(_fixture.Screens.Won.Advert));
+        Assert.Contains("×3", Captions(_fixture.Screens.Won.Advert));
+    }
+
+    private static string Text(UIText_IntVariableDisplay display) => display.GetComponent<UiText>()!.Text;
+
+    private static string Captions(UiButton button)
+    {
+        var texts = new System.Collections.Generic.List<UiText>();
+        button.GetComponentsInChildren(texts);
+        return string.Join("|", texts.ConvertAll(t => t.Text));
+    }
+}

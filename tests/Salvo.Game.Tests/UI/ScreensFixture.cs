@@ -1,0 +1,166 @@
+using System.Numerics;
+using Ostrel.Systems.Audio;
+using Ostrel.Systems.Consent;
+using Ostrel.Systems.Core.Variables;
+using Ostrel.Systems.PopUp;
+using Ostrel.Systems.RemoteConfig;
+using Ostrel.Systems.UI;
+using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Input;
+using Salvo.Engine.Navigation;
+using Salvo.Engine.Scenes;
+using static PlayerStatisticsSystem;
+
+namespace Salvo.Game.Tests.UI;
+
+/// <summary>
+/// A current scene with every screen of the game built on it, over a game controller with its save system, objective
+/// system and upgrade tables (levels 0 to 4 of each kind), in a window of the given size driven by scripted input.
+/// Stepped at 1/60 s.
+/// </summary>
+internal sealed class ScreensFixture
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Long enough for any slide or fade to end.</summary>
+    public const float SettleSeconds = 0.6f;
+
+    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false)
+    {
+        Log = new MemoryLogOutput();
+        var sink = new LogSink();
+        sink.AddOutput(Log);
+        Scene = new Scene(new SceneOptions { Log = sink });
+        Scene.MakeCurrent();
+        Input = new ScriptedInput { ScreenSize = new Vector2(width, height) };
+        Scene.Input.Source = Input;
+
+        Save = Scene.CreateObject("SaveSystem").AddComponent<SaveSystem>();
+        Objectives = Scene.CreateObject("ObjectiveSystem").AddComponent<ObjectiveSystem>();
+        Statistics = Scene.CreateObject("PlayerStatisticsSystem").AddComponent<PlayerStatisticsSystem>();
+        foreach (var kind in new[] { PowerupEnum.Explosion, PowerupEnum.Rockets, PowerupEnum.Money })
+        {
+            var table = Scene.Assets.Add(new PlayerStatistic { Name = kind + "Table" });
+            for (var level = 0; level <= 4; level++)
+            {
+                table.StatisticValues[level] = level + 1;
+            }
+
+            Statistics.PlayerPowerups[kind] = table;
+        }
+
+        Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
+        Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
+        Remote = new FixedRemoteValues();
+
+        UISystem = Scene.Assets.Add(new UISystem { Name = "UISystem" });
+        Assets = new ScreenAssets
+        {
+            UISystem = UISystem,
+            Loading = State("Loading"),
+            StartMenu = State("StartMenu"),
+            InGame = State("InGame"),
+            Won = State("WinScreen"),
+            Lost = State("LoseScreen"),
+            EarnedMoney = Scene.Assets.Add(new IntVariable { Name = "EarnedMoney" }),
+            RewardedEarnedMoney = Scene.Assets.Add(new IntVariable { Name = "RewardedEarnedMoney" }),
+            RewardedMoneyMultiplier = Scene.Assets.Add(new IntVariable { Name = "RewardedMoneyMultiplier" }),
+            LevelProgress = Scene.Assets.Add(new FloatVariable { Name = "LevelProgress" }),
+            RewardedAdAvailability = Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" }),
+            Audio = Scene.Assets.Add(new AudioSystem { Name = "AudioSystem" }),
+            RemoteConfig = Scene.Assets.Add(new RemoteConfigSystem(Remote) { Name = "RemoteConfigSystem" }),
+            PopUps = Scene.Assets.Add(new PopUpSystem { Name = "PopUpSystem" }),
+        };
+
+        if (withConsent)
+        {
+            Consent = Scene.Assets.Add(new ConsentSystem
+            {
+                Name = "ConsentSystem",
+                UISystem = UISystem,
+                ConsentUIState = State("Consent"),
+                LoadingUIState = Assets.Loading,
+                ConsentAds = Scene.Assets.Add(new BooleanVariable { Name = "ConsentAds", Value = true }),
+                ConsentAnalytics = Scene.Assets.Add(new BooleanVariable { Name = "ConsentAnalytics", Value = true }),
+            });
+        }
+
+        Screens = GameScreens.Build(Scene, Assets, Consent);
+        Step();
+    }
+
+    public Scene Scene { get; }
+
+    public MemoryLogOutput Log { get; }
+
+    public ScriptedInput Input { get; }
+
+    public GameController Controller { get; }
+
+    public SaveSystem Save { get; }
+
+    public ObjectiveSystem Objectives { get; }
+
+    public PlayerStatisticsSystem Statistics { get; }
+
+    public FixedRemoteValues Remote { get; }
+
+    public UISystem UISystem { get; }
+
+    public ScreenAssets Assets { get; }
+
+    public GameScreensParts Screens { get; }
+
+    /// <summary>The consent system, when the fixture was made with one.</summary>
+    public ConsentSystem? Consent { get; }
+
+    /// <summary>
+    /// Starts a scan of a fresh lane-sized grid, as a level being generated does; nothing steps it but the caller,
+    /// so the level counts as loading until the scan is stepped to its end or released.
+    /// </summary>
+    public GraphScan StartScan()
+    {
+        var pathfinder = Scene.FindFirst<Pathfinder>() ?? Scene.CreateObject("Pathfinder").AddComponent<Pathfinder>();
+        if (pathfinder.Graphs.Count == 0)
+        {
+            pathfinder.AddGraph(new GridGraph(10, 40, 1f));
+        }
+
+        pathfinder.NodesPerScanStep = 100;
+        return pathfinder.ScanAsync();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)System.MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Changes to <paramref name="state"/> and waits for the slides to end.</summary>
+    public void Show(UIState state)
+    {
+        UISystem.ChangeState(state);
+        StepSeconds(SettleSeconds);
+    }
+
+    /// <summary>Presses and releases <paramref name="key"/>, stepping the frame it goes down in and the one it comes up in.</summary>
+    public void PressKey(Key key)
+    {
+        Input.PressKey(key);
+        Step(2);
+    }
+
+    /// <summary>Taps the middle of <paramref name="rect"/> and steps the frames of the press.</summary>
+    public void Tap(Salvo.Engine.UI.UiRect rect)
+    {
+        Input.Tap(rect.ScreenRect.Center);
+        Step(2);
+    }
+
+    private UIState State(string name) => Scene.Assets.Add(new UIState { Name = name });
+}
