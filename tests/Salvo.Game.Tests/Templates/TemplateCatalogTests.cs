@@ -46,7 +46,7 @@ public sealed class TemplateCatalogTests
             TemplateKind.Tank or TemplateKind.Boss => [("part", GameLayers.Projectile), ("root", GameLayers.Obstacle)],
             TemplateKind.Gate => [("part", GameLayers.Obstacle)],
             TemplateKind.Wall => [("root", GameLayers.Wall)],
-            TemplateKind.Tile => [("root", GameLayers.Scenery)],
+            TemplateKind.Tile => [("part", GameLayers.Scenery)],
             _ => [],
         };
         Assert.Equal(expected, layers);
