@@ -115,6 +115,18 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_field_or_level_written_twice_is_a_fault_and_not_a_silent_choice_of_one()
+    {
+        _folder.Write();
+        Replace(ContentLoader.LevelsFile, "\"LevelSpeed\":8,", "\"LevelSpeed\":8,\"LevelSpeed\":80,");
+        Replace(ContentLoader.UpgradesFile, "\"1\":3}", "\"1\":3,\"1\":30}");
+
+        var result = ContentLoader.Load(_folder.Directory, TemplateCatalog.CreateGame());
+
+        Assert.Equal(["levels.json: level 1: LevelSpeed is given twice", "upgrades.json: Money: level 1 is given twice"], result.Problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void Every_problem_of_every_file_is_reported_in_one_pass()
     {
         _folder.Pools[0]!["PreloadNumber"] = -2;
@@ -143,6 +155,14 @@ public sealed class ContentLoaderTests : IDisposable
         Item(_folder, "Arena", 0)["TemplateName"] = "Bos";
 
         Assert.Equal(["tiles.json: Arena: Layers[0].ItemConfigationData[0].TemplateName names no pool \"Bos\""], _folder.Load().Problems.Select(p => p.ToString()));
+    }
+
+    private void Replace(string file, string text, string with)
+    {
+        var path = Path.Combine(_folder.Directory, file);
+        var json = File.ReadAllText(path);
+        Assert.Contains(text, json, StringComparison.Ordinal);
+        File.WriteAllText(path, json.Replace(text, with, StringComparison.Ordinal));
     }
 
     private static JsonObject Item(ContentFolder folder, string tile, int layer) => folder.Tile(tile)["Layers"]![layer]!["ItemConfigationData"]![0]!.AsObject();
