@@ -101,6 +101,8 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     private SaveSystem? _saveSystem;
     private LevelGenerator? _levelGenerator;
     private ObjectiveSystem? _objectiveSystem;
+    private PlayerController? _playerController;
+    private RocketSpawner? _rocketSpawnerSystem;
 
     /// <summary>The scene's scoring system (searched for once, then cached).</summary>
     public ScoringSystem ScoringSystem => Cached(ref _scoringSystem);
@@ -119,6 +121,12 @@ public sealed partial class GameController : SerializedSingleton<GameController>
 
     /// <summary>The scene's objectives (searched for once, then cached).</summary>
     public ObjectiveSystem ObjectiveSystem => Cached(ref _objectiveSystem);
+
+    /// <summary>The scene's player rig (searched for once, then cached).</summary>
+    public PlayerController PlayerController => Cached(ref _playerController);
+
+    /// <summary>The scene's rocket spawner (searched for once, then cached).</summary>
+    public RocketSpawner RocketSpawnerSystem => Cached(ref _rocketSpawnerSystem);
 
     /// <summary>The save record of the save system.</summary>
     private SaveStructure Save => SaveSystem.Save;
