@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Ostrel.Systems.Audio;
 using Ostrel.Systems.PopUp;
 using Ostrel.Systems.Vibrations;
+using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
@@ -30,6 +31,7 @@ public sealed class LayoutTests
         fixture.Screens.Settings.Vibrations = vibrations;
         fixture.Arrange(screen);
         var layer = TopLayer(fixture, screen);
+        Assert.DoesNotContain(fixture.Log.Lines, line => line.Level >= LogLevel.Warning);
 
         var graphics = new List<UiGraphic>();
         layer.GetComponentsInChildren(graphics);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Systems.Audio;
+using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.PopUp;
@@ -49,6 +50,12 @@ internal sealed class ScreensFixture
             Statistics.PlayerPowerups[kind] = table;
         }
 
+        Scene.CreateObject("Dispatcher").AddComponent<Dispatcher>();
+        Scoring = Scene.CreateObject("ScoringSystem").AddComponent<ScoringSystem>();
+        Scoring.ScoreMarkerTemplate = ScoreMarkerTemplates.ScoreMarker;
+        var rig = Scene.CreateObject("PlayerRig");
+        rig.AddChild("CurrentRocket");
+        Player = rig.AddComponent<PlayerController>();
         Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
         Remote = new FixedRemoteValues();
@@ -98,6 +105,10 @@ internal sealed class ScreensFixture
     public GameController Controller { get; }
 
     public SaveSystem Save { get; }
+
+    public ScoringSystem Scoring { get; }
+
+    public PlayerController Player { get; }
 
     public ObjectiveSystem Objectives { get; }
 
