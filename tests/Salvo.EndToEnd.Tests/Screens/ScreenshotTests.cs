@@ -18,20 +18,8 @@ namespace Salvo.EndToEnd.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests(ITestOutputHelper output)
 {
-    public static TheoryData<string, int, int> Cases()
-    {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var screen in ScreensFixture.ScreenNames)
-        {
-            cases.Add(screen, 540, 960);
-            cases.Add(screen, 1600, 900);
-        }
-
-        return cases;
-    }
-
     [WindowTheory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(ScreensFixture.EveryScreenAtBothSizes), MemberType = typeof(ScreensFixture))]
     public void Every_screen_is_drawn_at_both_window_sizes(string screen, int width, int height)
     {
         var fixture = new ScreensFixture(width, height, withConsent: screen == "consent");

@@ -10,20 +10,8 @@ namespace Salvo.Game.Tests.UI;
 
 public sealed class LayoutTests
 {
-    public static TheoryData<string, int, int> Cases()
-    {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var screen in ScreensFixture.ScreenNames)
-        {
-            cases.Add(screen, 540, 960);
-            cases.Add(screen, 1600, 900);
-        }
-
-        return cases;
-    }
-
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(ScreensFixture.EveryScreenAtBothSizes), MemberType = typeof(ScreensFixture))]
     public void No_widget_leaves_the_canvas_and_no_two_pressable_widgets_overlap(string screen, int width, int height)
     {
         var fixture = new ScreensFixture(width, height, withConsent: screen == "consent");

@@ -176,6 +176,19 @@ internal sealed class ScreensFixture
     /// <summary>Every screen and pop-up <see cref="Arrange"/> can show.</summary>
     public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
 
+    /// <summary>Every screen and pop-up at the portrait phone size and at a landscape desktop size.</summary>
+    public static TheoryData<string, int, int> EveryScreenAtBothSizes()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenNames)
+        {
+            cases.Add(screen, 540, 960);
+            cases.Add(screen, 1600, 900);
+        }
+
+        return cases;
+    }
+
     /// <summary>
     /// Shows <paramref name="screen"/> (one of <see cref="ScreenNames"/>) with what a player sees mid-game: coins,
     /// upgrades at different levels (one at its top), objectives under way, an advert ready, a level lost before,

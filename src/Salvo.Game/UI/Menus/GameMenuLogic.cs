@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
@@ -8,12 +7,10 @@ using Salvo.Engine.UI;
 /// both current on opening, and the rockets left as the player controller reports them. The rocket count is not
 /// written on opening: it keeps its last text until the next report.
 /// </summary>
-public sealed class GameMenuLogic : Component
+public sealed class GameMenuLogic : SaveRecordListener
 {
-    private Action? _saveListener;
     private Action<int>? _scoreListener;
     private Action<int>? _rocketsListener;
-    private SaveSystem? _saveSystem;
     private ScoringSystem? _scoringSystem;
     private PlayerController? _playerController;
 
@@ -32,27 +29,19 @@ public sealed class GameMenuLogic : Component
             return;
         }
 
-        _saveListener ??= SaveGameModified;
+        base.OnEnable();
         _scoreListener ??= ScoreUpdated;
         _rocketsListener ??= RocketsUpdated;
-        _saveSystem = controller.SaveSystem;
-        _saveSystem.SaveGameModified += _saveListener;
         _scoringSystem = controller.ScoringSystem;
         _scoringSystem.OnScoreUpdate += _scoreListener;
         _playerController = controller.PlayerController;
         _playerController.OnAIRocketsUpdated += _rocketsListener;
-        SaveGameModified();
         ScoreUpdated(_scoringSystem.CurrentScore);
     }
 
     protected override void OnDisable()
     {
-        if (_saveSystem is not null)
-        {
-            _saveSystem.SaveGameModified -= _saveListener;
-            _saveSystem = null;
-        }
-
+        base.OnDisable();
         if (_scoringSystem is not null)
         {
             _scoringSystem.OnScoreUpdate -= _scoreListener;
@@ -66,11 +55,11 @@ public sealed class GameMenuLogic : Component
         }
     }
 
-    private void SaveGameModified()
+    protected override void SaveGameModified(SaveStructure save)
     {
-        if (_saveSystem is not null && LevelNumber is { } text)
+        if (LevelNumber is { } text)
         {
-            text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", _saveSystem.Save.Level + 1);
+            text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", save.Level + 1);
         }
     }
 
