@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Ostrel.Systems.Consent;
 using Salvo.Engine.Input;
 using Salvo.Engine.UI;
 
@@ -124,6 +125,33 @@ public sealed class KeyboardTests
         Assert.Equal(StartControl.ReadyText, start.Caption.Text);
         _fixture.PressKey(Key.Space);
         Assert.Equal(1, starts.Value);
+    }
+
+    [Fact]
+    public void The_consent_card_is_worked_by_keys_and_accepts_only_with_analytics_on()
+    {
+        var fixture = new ScreensFixture(withConsent: true);
+        fixture.Consent!.Initialize();
+        fixture.StepSeconds(ScreensFixture.SettleSeconds);
+        var consent = fixture.Screens.Consent!;
+
+        fixture.PressKey(Key.Tab);
+        fixture.PressKey(Key.Tab);
+        fixture.PressKey(Key.Tab);
+        Assert.Same(consent.AnalyticsSwitch, fixture.Screens.Navigation.Focused);
+        fixture.PressKey(Key.Space);
+        Assert.False(consent.AnalyticsSwitch.IsOn);
+        Assert.False(consent.AcceptButton.Interactable);
+
+        fixture.PressKey(Key.Tab);
+        Assert.Same(consent.AdsSwitch, fixture.Screens.Navigation.Focused);
+        fixture.PressKey(Key.Tab);
+        fixture.PressKey(Key.Space);
+        fixture.PressKey(Key.Tab);
+        Assert.Same(consent.AcceptButton, fixture.Screens.Navigation.Focused);
+        fixture.PressKey(Key.Enter);
+
+        Assert.Equal(1, fixture.Scene.Preferences.GetInt(ConsentSystem.ConsentGivenKey));
     }
 
     private static StrongBox<int> Count(UiButton button)
