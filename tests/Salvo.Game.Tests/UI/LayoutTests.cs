@@ -59,11 +59,6 @@ public sealed class LayoutTests
         Assert.True(buttons.Count > 10);
         foreach (var button in buttons)
         {
-            if (button.SceneObject.Name is "Lane" or "Accept")
-            {
-                continue;
-            }
-
             Assert.True(button.GetComponent<ButtonSound>() is { AudioSystem: not null }, $"{Path(button.SceneObject)} plays no click");
         }
     }
