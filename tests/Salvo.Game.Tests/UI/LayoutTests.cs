@@ -70,7 +70,7 @@ public sealed class LayoutTests
         {
             "consent" => screens.Consent!.Screen.Content!,
             "loading" => screens.Loading.Content,
-            "start" or "start-loading" => screens.StartMenu.Screen.Content,
+            "start" or "start-keys" or "start-loading" => screens.StartMenu.Screen.Content,
             "ingame" => screens.InGame.Screen.Content,
             "won" => screens.Won.Screen.Content,
             "lost" => screens.Lost.Screen.Content,

@@ -174,7 +174,7 @@ internal sealed class ScreensFixture
     }
 
     /// <summary>Every screen and pop-up <see cref="Arrange"/> can show.</summary>
-    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
+    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-keys", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
 
     /// <summary>Every screen and pop-up at the portrait phone size and at a landscape desktop size.</summary>
     public static TheoryData<string, int, int> EveryScreenAtBothSizes()
@@ -225,6 +225,12 @@ internal sealed class ScreensFixture
                 break;
             case "start":
                 Show(Assets.StartMenu);
+                break;
+            case "start-keys":
+                Show(Assets.StartMenu);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
                 break;
             case "start-loading":
                 StartScan();
