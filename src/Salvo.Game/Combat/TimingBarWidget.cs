@@ -15,9 +15,9 @@ public static class TimingBarWidget
     public static readonly Vector2 BarSize = new(840f, 64f);
 
     private const float FrameWidth = 8f;
-    private const float NeedleWidth = 22f;
-    private const float NeedleOverhang = 26f;
-    private const float NeedleOutline = 5f;
+    private const float NeedleWidth = 30f;
+    private const float NeedleOverhang = 30f;
+    private const float NeedleOutline = 6f;
 
     private static readonly ColorRgba FrameColor = ColorRgba.FromHex("#1B1F2AE6");
     private static readonly ColorRgba RedColor = ColorRgba.FromHex("#E5383B");
