@@ -54,11 +54,13 @@ internal sealed class Launcher : IDisposable
     /// them for <c>--reset</c>) and builds the scene. Subcommands with hosts of their own start here.
     /// </summary>
     /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
+    /// <exception cref="ContentRejectedException">The content is broken.</exception>
     public PreparedRun Prepare(LaunchOptions options)
     {
         var dataDirectory = CreateDataDirectory(options);
-        var contentDirectory = options.ContentDirectory is { } content ? CheckContentDirectory(content) : null;
+        var contentDirectory = options.ContentDirectory is { } content ? GameContentCheck.ResolveDirectory(content) : null;
         var settings = LoadSettings(dataDirectory, options);
+        var gameContent = GameContentCheck.LoadOrRefuse(contentDirectory ?? ContentLoader.DefaultDirectory);
 
         var log = OpenLog(dataDirectory);
         log.Info($"Salvo starting; data directory {dataDirectory}; {settings}");
@@ -72,7 +74,7 @@ internal sealed class Launcher : IDisposable
         }
 
         var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed });
-        var session = BuildScene(scene, settings, dataDirectory, options.Seed, contentDirectory);
+        var session = BuildScene(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = options.Seed, Content = gameContent });
         return new PreparedRun(scene, settings, dataDirectory, contentDirectory, session);
     }
 
@@ -80,11 +82,10 @@ internal sealed class Launcher : IDisposable
     /// Composes the game into <paramref name="scene"/> and makes it current. This is the one place the program makes
     /// the game; the composition wires it.
     /// </summary>
-    internal static GameSession BuildScene(Scene scene, Settings settings, string dataDirectory, int? seed, string? contentDirectory)
+    internal static GameSession BuildScene(Scene scene, GameSetup setup)
     {
-        _ = contentDirectory;
         scene.MakeCurrent();
-        return GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = seed });
+        return GameSession.Start(scene, setup);
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
@@ -135,12 +136,6 @@ internal sealed class Launcher : IDisposable
         {
             throw new BadInputException($"cannot use '{path}' as the data directory: {exception.Message}", exception);
         }
-    }
-
-    private static string CheckContentDirectory(string path)
-    {
-        var fullPath = Path.GetFullPath(path);
-        return Directory.Exists(fullPath) ? fullPath : throw new BadInputException($"--content: there is no folder '{fullPath}'.");
     }
 
     private Settings LoadSettings(string dataDirectory, LaunchOptions options)

@@ -9,7 +9,7 @@ using Salvo.Engine.Scenes;
 /// </summary>
 public sealed class ComposedGame : IDisposable
 {
-    internal ComposedGame(Scene scene, GameAssets assets, PlatformServices services, GameSystems systems, GameScreens screens, GameStage stage, PlayerRig rig, GameController controller, LifecycleEvents lifecycle)
+    internal ComposedGame(Scene scene, GameAssets assets, PlatformServices services, GameSystems systems, GameScreensParts screens, GameStage stage, PlayerRig rig, GameController controller, LifecycleEvents lifecycle)
     {
         Scene = scene;
         Assets = assets;
@@ -34,7 +34,7 @@ public sealed class ComposedGame : IDisposable
 
     public PlayerRig Rig { get; }
 
-    public GameScreens Screens { get; }
+    public GameScreensParts Screens { get; }
 
     public GameController Controller { get; }
 

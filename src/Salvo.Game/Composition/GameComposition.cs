@@ -4,39 +4,43 @@ using Ostrel.Systems.Audio;
 using Ostrel.Systems.Core;
 using Ostrel.Tools;
 using Salvo.Engine.Scenes;
-using static PlayerStatisticsSystem;
 
 /// <summary>
 /// Builds the game into a scene: everything an editor would hold for the one scene of the game, and the only place
-/// where its objects are wired together. The order matters and is kept here: the shared data assets and the system
-/// assets first; then the screens, so that every screen listens before the first change of UI state; then the scene's
-/// systems, the stage and the player rig; then the game controller with all its references (enabling it shows the
-/// loading screen); last the lifecycle relay, whose start channel starts the systems handler on the first frame.
+/// where its objects are wired together. The order matters and is kept here: the layers, the shared data assets and
+/// the system assets first; then the screens, so that every screen listens before the first change of UI state; then
+/// the scene's systems, the stage and the player rig; then the game controller with all its references (enabling it
+/// shows the loading screen); last the lifecycle relay, whose start channel starts the systems handler on the first
+/// frame.
 /// </summary>
 public static class GameComposition
 {
     /// <summary>
     /// Composes a run of the game into <paramref name="scene"/>, which must be empty and current.
-    /// <paramref name="resetProgress"/> is what the settings' reset button runs (a <see cref="GameSession"/> rebuilds
-    /// the game there); without it the button is left out.
+    /// <paramref name="resetProgress"/> is what the settings' reset button runs once the player confirms (a
+    /// <see cref="GameSession"/> rebuilds the game there).
     /// </summary>
-    public static ComposedGame Build(Scene scene, GameSetup setup, Action? resetProgress = null)
+    public static ComposedGame Build(Scene scene, GameSetup setup, Action resetProgress)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(resetProgress);
+        var content = setup.Content;
 
+        GameLayers.Name(scene.Layers);
         var assets = GameAssets.Load(scene);
         var services = PlatformServices.FromSettings(scene, setup.Settings, setup.DataDirectory, setup.Seed);
-        var systems = GameSystems.Load(scene, assets, services, setup.Pools);
+        var systems = GameSystems.Load(scene, assets, services, content.Pools);
 
-        var screens = GameScreens.Build(scene, assets, systems);
+        var screens = GameScreens.Build(scene, ScreenAssetsOf(assets, systems), systems.Consent);
+        screens.Settings.ResetProgress = resetProgress;
 
         scene.CreateObject("Dispatcher").AddComponent<Dispatcher>();
         scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
         var sceneSystems = scene.CreateObject("Systems");
         sceneSystems.AddComponent<SaveSystem>();
         var statistics = sceneSystems.AddComponent<PlayerStatisticsSystem>();
-        foreach (var (kind, table) in setup.Upgrades)
+        foreach (var (kind, table) in content.Upgrades)
         {
             statistics.PlayerPowerups[kind] = table;
         }
@@ -46,26 +50,49 @@ public static class GameComposition
         scoring.RemoteConfig = systems.RemoteConfig;
         scoring.ScoreMarkerTemplate = ScoreMarkerTemplates.ScoreMarker;
         var generator = sceneSystems.AddComponent<LevelGenerator>();
-        generator.GameLevels.AddRange(setup.Levels);
+        generator.GameLevels.AddRange(content.Levels);
 
         var rig = PlayerRig.Build(scene);
-        var stage = GameStage.Build(scene, rig.Root.Transform, gridObstacleMask: ~0);
+        var stage = GameStage.Build(scene, rig.Root.Transform, gridObstacleMask: (1 << GameLayers.Obstacle) | (1 << GameLayers.Wall));
 
-        var controller = BuildController(scene, setup, assets, services, systems, stage);
+        var controller = BuildController(scene, content, assets, services, systems, stage);
+        WireMenuButtons(screens, controller);
 
-        // The camera effects hear hits through the controller's scoring, so they come once the controller is there.
+        // These reach the controller as soon as they are enabled, so they come once it is there.
+        rig.AddCombat(RocketTemplates.Rocket, EffectTemplates.LaunchPuff);
         stage.GameplayCamera.SceneObject.AddComponent<CameraEffects>().StartingOffset = GameStage.GameplayCameraOffset;
         AddAudio(scene, assets, systems);
+
         var lifecycle = BuildLifecycleRelay(scene, assets);
         return new ComposedGame(scene, assets, services, systems, screens, stage, rig, controller, lifecycle);
     }
 
-    private static GameController BuildController(Scene scene, GameSetup setup, GameAssets assets, PlatformServices services, GameSystems systems, GameStage stage)
+    private static ScreenAssets ScreenAssetsOf(GameAssets assets, GameSystems systems) => new()
+    {
+        UISystem = assets.UISystem,
+        Loading = assets.Loading,
+        StartMenu = assets.StartMenu,
+        InGame = assets.InGame,
+        Won = assets.Won,
+        Lost = assets.Lost,
+        EarnedMoney = assets.EarnedMoney,
+        RewardedEarnedMoney = assets.RewardedEarnedMoney,
+        RewardedMoneyMultiplier = assets.RewardedMoneyMultiplier,
+        LevelProgress = assets.LevelProgress,
+        RewardedAdAvailability = assets.RewardedAdAvailability,
+        Audio = systems.Audio,
+        Vibrations = systems.Vibrations,
+        RemoteConfig = systems.RemoteConfig,
+        PopUps = systems.PopUps,
+    };
+
+    private static GameController BuildController(Scene scene, GameContent content, GameAssets assets, PlatformServices services, GameSystems systems, GameStage stage)
     {
         // Filled while inactive: enabling the controller switches to the loading screen and subscribes to its channels.
         var holder = scene.CreateObject("GameController");
         holder.SetActive(false);
         var controller = holder.AddComponent<GameController>();
+        controller.obstacleHitParticleTemplate = EffectTemplates.ObstacleHit;
         controller.SystemsInitializedEvent = assets.SystemsInitializedEvent;
         controller.ObjectPoolSystem = systems.Pools;
         controller.RemoteConfig = systems.RemoteConfig;
@@ -74,11 +101,7 @@ public static class GameComposition
         controller.gameplayVC = stage.GameplayCamera;
         controller.endGameVC = stage.EndCamera;
         controller.HumanoidSkins = HumanoidTemplates.Skins();
-        if (setup.Upgrades.TryGetValue(PowerupEnum.Rockets, out var rockets))
-        {
-            controller.LauncherUpgrades = LauncherTemplates.ForUpgradeLevels(rockets);
-        }
-
+        controller.LauncherUpgrades = LauncherTemplates.ForUpgradeLevels(content.LauncherUpgrades);
         controller.UISystemController = assets.UISystem;
         controller.UILoadingState = assets.Loading;
         controller.StartMenuState = assets.StartMenu;
@@ -89,8 +112,20 @@ public static class GameComposition
         controller._rewardedEarnedMoney = assets.RewardedEarnedMoney;
         controller._rewardedMoneyMultiplier = assets.RewardedMoneyMultiplier;
         controller._levelProgress = assets.LevelProgress;
+        controller.RewardedAdDone = assets.RewardedAdDone;
+        controller.AdSystem = systems.Ads;
         holder.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The menus' buttons call the controller's level operations.</summary>
+    private static void WireMenuButtons(GameScreensParts screens, GameController controller)
+    {
+        screens.StartMenu.Start.Button!.OnClick.AddListener(controller.StartGame);
+        screens.Won.Primary.OnClick.AddListener(controller.ContinueLevel);
+        screens.Won.Advert.OnClick.AddListener(controller.ContinueLevelRewarded);
+        screens.Lost.Primary.OnClick.AddListener(controller.RestartGame);
+        screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
     }
 
     private static void AddAudio(Scene scene, GameAssets assets, GameSystems systems)

@@ -14,7 +14,7 @@ using Salvo.Engine.Scenes;
 public sealed class GameStage
 {
     /// <summary>Where the start camera sits from the launcher: behind the character's right shoulder, a little above.</summary>
-    public static readonly Vector3 StartCameraOffset = new(1.6f, 1.3f, -3.6f);
+    public static readonly Vector3 StartCameraOffset = new(2.6f, 2.2f, -6.5f);
 
     /// <summary>Where the gameplay camera rests behind and above the rig; the camera effects lift it from here.</summary>
     public static readonly Vector3 GameplayCameraOffset = new(0f, 22f, -14f);

@@ -42,6 +42,26 @@ public sealed class PlayerRig
 
     public LeaderFollowTask FlockTask { get; }
 
+    /// <summary>The rig's controller, once <see cref="AddCombat"/> has run.</summary>
+    public PlayerController Controller { get; private set; } = null!;
+
+    /// <summary>The launch of the rockets, once <see cref="AddCombat"/> has run.</summary>
+    public RocketSpawner Spawner { get; private set; } = null!;
+
     /// <summary>Builds the rig's structure at the origin.</summary>
     public static PlayerRig Build(Scene scene) => new(scene);
+
+    /// <summary>
+    /// Puts the player controller on the rig and the rocket spawner beside it, launching <paramref name="rocket"/>
+    /// with <paramref name="launchEffect"/>. Both reach the game controller when enabled, so it must exist by then.
+    /// </summary>
+    public void AddCombat(Template rocket, Template launchEffect)
+    {
+        Controller = Root.AddComponent<PlayerController>();
+        Controller.currentRocketContainer = CurrentRocketContainer;
+        Controller.aIRocketsContainer = AIRocketsContainer;
+        Spawner = Root.Scene.CreateObject("RocketSpawner").AddComponent<RocketSpawner>();
+        Spawner.RocketTemplate = rocket;
+        Spawner.LaunchParticleTemplate = launchEffect;
+    }
 }

@@ -5,8 +5,7 @@ using Salvo.Engine.Scenes;
 /// <summary>
 /// The launchers: one template per rocket count from <see cref="LauncherModel.MinRockets"/> to
 /// <see cref="LauncherModel.MaxRockets"/>, each named <see cref="LauncherModel.NameFor"/> and carrying its rocket
-/// positions under the object tagged "LauncherRocketPositions", and the table that gives each level of the rockets
-/// upgrade the launcher of the rockets it launches.
+/// positions under the object tagged "LauncherRocketPositions", and the launchers of the rockets upgrade's levels.
 /// </summary>
 public static class LauncherTemplates
 {
@@ -21,18 +20,15 @@ public static class LauncherTemplates
         return ByRockets[rockets - LauncherModel.MinRockets];
     }
 
-    /// <summary>
-    /// The launcher of every level of the rockets upgrade table <paramref name="rockets"/>: the one with a tube for
-    /// each rocket that level launches (the fraction dropped, as the launch counts them). A level that launches more
-    /// rockets than the largest launcher holds gets the largest; fewer than the smallest, the smallest.
-    /// </summary>
-    public static Dictionary<int, Template> ForUpgradeLevels(PlayerStatistic rockets)
+    /// <summary>The launcher templates of the rockets upgrade's levels, from the launcher name of each level.</summary>
+    /// <exception cref="KeyNotFoundException">A name is not a launcher's.</exception>
+    public static Dictionary<int, Template> ForUpgradeLevels(IReadOnlyDictionary<int, string> launcherNames)
     {
-        ArgumentNullException.ThrowIfNull(rockets);
+        ArgumentNullException.ThrowIfNull(launcherNames);
         var launchers = new Dictionary<int, Template>();
-        foreach (var (level, value) in rockets.StatisticValues)
+        foreach (var (level, name) in launcherNames)
         {
-            launchers[level] = ForRockets(Math.Clamp((int)value, LauncherModel.MinRockets, LauncherModel.MaxRockets));
+            launchers[level] = Array.Find(ByRockets, t => t.Name == name) ?? throw new KeyNotFoundException($"No launcher is named '{name}'.");
         }
 
         return launchers;

@@ -14,12 +14,12 @@ public sealed class FirstStartTests
         // Ten seconds on the card: the systems handler keeps waiting and the game does not begin.
         run.Step(600);
         Assert.Equal("Consent", run.StateName);
-        Assert.True(run.Game.Screens.Consent.Screen.IsOpen);
+        Assert.True(run.Consent.Screen.IsOpen);
         Assert.False(run.Game.Systems.Handler.AllSystemsHandled);
         Assert.False(run.Logged("ALL systems handled!"));
         Assert.False(run.Logged("Creating Level"));
 
-        run.Tap(run.Game.Screens.Consent.AcceptButton);
+        run.Tap(run.Consent.AcceptButton);
         run.StepUntil(() => run.Game.Systems.Handler.AllSystemsHandled, "every system to be ready");
 
         Assert.True(run.Logged("ALL systems handled!"));
@@ -32,14 +32,14 @@ public sealed class FirstStartTests
     {
         using var run = new GameRun().Start();
         run.Step(2);
-        run.Tap(run.Game.Screens.Consent.AcceptButton);
+        run.Tap(run.Consent.AcceptButton);
         run.StepUntil(() => run.Game.Systems.Handler.AllSystemsHandled, "every system to be ready");
 
         run.Start();
         run.StepUntil(() => run.Game.Systems.Handler.AllSystemsHandled, "every system to be ready on the second start");
 
         Assert.DoesNotContain("Consent", run.Messages);
-        Assert.False(run.Game.Screens.Consent.Screen.IsOpen);
+        Assert.False(run.Consent.Screen.IsOpen);
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public sealed class FirstStartTests
         using var run = new GameRun().Start();
         run.Step(2);
 
-        run.Tap(run.Game.Screens.Consent.AnalyticsSwitch);
-        run.Tap(run.Game.Screens.Consent.AcceptButton);
+        run.Tap(run.Consent.AnalyticsSwitch);
+        run.Tap(run.Consent.AcceptButton);
         run.Step(30);
 
         Assert.False(run.Game.Systems.Consent.IsInitialized());

@@ -12,7 +12,7 @@ public sealed class ResetProgressTests
     {
         using var run = new GameRun().Start();
         run.Step(2);
-        run.Tap(run.Game.Screens.Consent.AcceptButton);
+        run.Tap(run.Consent.AcceptButton);
         run.StepUntil(() => run.Game.Systems.Handler.AllSystemsHandled, "every system to be ready");
         run.Game.Systems.Audio.TurnOff();
         var before = run.Game;

@@ -106,6 +106,37 @@ public sealed class MenuLogicTests
         Assert.Contains("×3", Captions(_fixture.Screens.Won.Advert));
     }
 
+    [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(6, "Level 7")]
+    public void The_in_game_screen_shows_the_stored_level_counted_from_one(int stored, string shown)
+    {
+        _fixture.Save.Save.Level = stored;
+
+        _fixture.Show(_fixture.Assets.InGame);
+
+        Assert.Equal(shown, _fixture.Screens.InGame.Logic.LevelNumber!.Text);
+    }
+
+    [Fact]
+    public void The_in_game_screen_follows_the_score_and_the_rockets_left_while_open_and_keeps_the_last_count_on_reopening()
+    {
+        _fixture.Show(_fixture.Assets.InGame);
+        var logic = _fixture.Screens.InGame.Logic;
+        Assert.Equal("0", logic.GainedCoins!.Text);
+
+        _fixture.Scoring.OnScoreUpdate!(12);
+        _fixture.Player.OnAIRocketsUpdated!(4);
+        Assert.Equal("12", logic.GainedCoins.Text);
+        Assert.Equal("4", logic.RemainingRockets!.Text);
+
+        _fixture.Show(_fixture.Assets.Won);
+        Assert.Null(_fixture.Player.OnAIRocketsUpdated);
+        _fixture.Show(_fixture.Assets.InGame);
+        Assert.Equal("4", logic.RemainingRockets.Text);
+        Assert.Equal("0", logic.GainedCoins.Text);
+    }
+
     private static string Text(UIText_IntVariableDisplay display) => display.GetComponent<UiText>()!.Text;
 
     private static string Captions(UiButton button)

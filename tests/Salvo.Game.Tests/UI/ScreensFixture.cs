@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Systems.Audio;
+using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.PopUp;
@@ -49,6 +50,12 @@ internal sealed class ScreensFixture
             Statistics.PlayerPowerups[kind] = table;
         }
 
+        Scene.CreateObject("Dispatcher").AddComponent<Dispatcher>();
+        Scoring = Scene.CreateObject("ScoringSystem").AddComponent<ScoringSystem>();
+        Scoring.ScoreMarkerTemplate = ScoreMarkerTemplates.ScoreMarker;
+        var rig = Scene.CreateObject("PlayerRig");
+        rig.AddChild("CurrentRocket");
+        Player = rig.AddComponent<PlayerController>();
         Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
         Remote = new FixedRemoteValues();
@@ -98,6 +105,10 @@ internal sealed class ScreensFixture
     public GameController Controller { get; }
 
     public SaveSystem Save { get; }
+
+    public ScoringSystem Scoring { get; }
+
+    public PlayerController Player { get; }
 
     public ObjectiveSystem Objectives { get; }
 
@@ -160,6 +171,96 @@ internal sealed class ScreensFixture
     {
         Input.Tap(rect.ScreenRect.Center);
         Step(2);
+    }
+
+    /// <summary>Every screen and pop-up <see cref="Arrange"/> can show.</summary>
+    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-keys", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
+
+    /// <summary>Every screen and pop-up at the portrait phone size and at a landscape desktop size.</summary>
+    public static TheoryData<string, int, int> EveryScreenAtBothSizes()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenNames)
+        {
+            cases.Add(screen, 540, 960);
+            cases.Add(screen, 1600, 900);
+        }
+
+        return cases;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="screen"/> (one of <see cref="ScreenNames"/>) with what a player sees mid-game: coins,
+    /// upgrades at different levels (one at its top), objectives under way, an advert ready, a level lost before,
+    /// every optional setting and the quit button offered.
+    /// </summary>
+    public void Arrange(string screen)
+    {
+        Save.Save.Money = 1250;
+        Save.Save.Level = 2;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Rockets] = 1;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Explosion] = 4;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Money] = 0;
+        Objectives.AddObjective(ObjectiveIdEnum.Tanks, new ObjectiveData { ObjectiveText = "Tanks {0}/{1}", CurrentNumber = 7, TargetNumber = 7 });
+        Objectives.AddObjective(ObjectiveIdEnum.Boss, new ObjectiveData { ObjectiveText = "Boss", TargetNumber = 1 });
+        Assets.EarnedMoney.Value = 120;
+        Assets.RewardedMoneyMultiplier.Value = 3;
+        Assets.RewardedEarnedMoney.Value = 360;
+        Assets.LevelProgress.Value = 0.45f;
+        Assets.RewardedAdAvailability.Value = true;
+        Controller.ContinuousLosses = 1;
+        Screens.Settings.Window = new FakeWindow();
+        Screens.Pause.QuitRequested = static () => { };
+
+        switch (screen)
+        {
+            case "consent":
+                Consent!.Initialize();
+                break;
+            case "loading":
+                var scan = StartScan();
+                Show(Assets.Loading);
+                scan.Step();
+                scan.Step();
+                break;
+            case "start":
+                Show(Assets.StartMenu);
+                break;
+            case "start-keys":
+                Show(Assets.StartMenu);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
+                break;
+            case "start-loading":
+                StartScan();
+                Show(Assets.StartMenu);
+                break;
+            case "ingame":
+                Show(Assets.InGame);
+                break;
+            case "won":
+                Show(Assets.Won);
+                break;
+            case "lost":
+                Show(Assets.Lost);
+                break;
+            case "settings":
+                Show(Assets.StartMenu);
+                Screens.Settings.Open();
+                break;
+            case "reset":
+                Show(Assets.StartMenu);
+                Screens.Settings.Open();
+                Screens.Settings.AskReset();
+                break;
+            case "pause":
+                Show(Assets.InGame);
+                Screens.Pause.Pause();
+                break;
+        }
+
+        StepSeconds(ScreensFixture.SettleSeconds);
     }
 
     private UIState State(string name) => Scene.Assets.Add(new UIState { Name = name });

@@ -218,7 +218,7 @@ public sealed class KeyboardNavigation : Component
 
         _scratch.Clear();
         _focusable.Sort(ReadingOrder);
-        if (defaultButton is not null)
+        if (defaultButton is { IsActiveAndEnabled: true, Interactable: true })
         {
             _focusable.Insert(0, defaultButton);
         }

@@ -1,3 +1,4 @@
+using Ostrel.Systems.Audio;
 using Ostrel.Systems.Consent;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
@@ -21,6 +22,11 @@ public static class GameScreens
         canvas.ScaleMode = CanvasScaleMode.Expand;
 
         var consentParts = consent is null ? null : ConsentScreen.Build(root, consent);
+        if (consentParts is not null)
+        {
+            consentParts.AcceptButton.SceneObject.AddComponent<ButtonSound>().AudioSystem = assets.Audio;
+        }
+
         var loading = LoadingScreen.Build(root, assets);
         var startMenu = StartMenuScreen.Build(root, assets);
         var inGame = GameScreen.Build(root, assets);

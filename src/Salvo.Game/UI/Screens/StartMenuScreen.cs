@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Ostrel.Systems.Audio;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
@@ -33,6 +34,7 @@ public static class StartMenuScreen
         lane.AddComponent<UiRect>().Stretch(0f, UpgradesBottom + 20f, 0f, 0f);
         ScreenKit.Fill(lane, ColorRgba.Clear, UiSprite.Solid, blocks: true);
         var laneButton = lane.AddComponent<UiButton>();
+        lane.AddComponent<ButtonSound>().AudioSystem = assets.Audio;
         var timingBar = TimingBarWidget.Build(lane.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -420f));
         var invitation = ScreenKit.Pill(lane, "Invitation", new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -170f));
         var caption = ScreenKit.Label(invitation, "Caption", StartControl.ReadyText, 72f, UiPalette.OnColor, new Vector2(0.5f, 0.5f), new Vector2(660f, 120f));

@@ -4,6 +4,8 @@ using System.Diagnostics;
 using System.IO;
 using System.Linq;
 using System.Threading;
+using Ostrel.Systems.Consent;
+using Ostrel.Systems.UI;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
@@ -40,6 +42,9 @@ internal sealed class GameRun : IDisposable
 
     public Scene Scene => Game.Scene;
 
+    /// <summary>The consent card (the game always builds it).</summary>
+    public ConsentScreen.Parts Consent => Game.Screens.Consent!;
+
     public ScriptedInput Input { get; private set; } = null!;
 
     public MemoryLogOutput Log { get; private set; } = null!;
@@ -63,7 +68,9 @@ internal sealed class GameRun : IDisposable
         Input = new ScriptedInput();
         scene.Input.Source = Input;
         var settings = SettingsLoader.Load(null, new Dictionary<string, string>(), [new SettingOverride("adProbeUrl", _probe.Url, "test")]);
-        Session = GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = _folder, Seed = _seed });
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame()).Content
+            ?? throw new InvalidOperationException("The shipped content has problems; `salvo validate-content` lists them.");
+        Session = GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = _folder, Seed = _seed, Content = content });
         return this;
     }
 
@@ -100,6 +107,51 @@ internal sealed class GameRun : IDisposable
         Step();
         Input.PointerUp();
         Step();
+    }
+
+    /// <summary>The save record the game holds.</summary>
+    public SaveStructure Save => Game.Controller.SaveSystem.Save;
+
+    /// <summary>Accepts the consent card of a first start and steps until the start menu of the first level shows.</summary>
+    public GameRun ToStartMenu()
+    {
+        Step(2);
+        if (StateName == Game.Assets.Consent.Name)
+        {
+            Tap(Consent.AcceptButton);
+        }
+
+        return AwaitState(Game.Assets.StartMenu);
+    }
+
+    /// <summary>
+    /// Taps the start menu's start area when the timing bar's needle is in <paramref name="zone"/> and steps until
+    /// play begins.
+    /// </summary>
+    public GameRun StartLevel(TimingIndicator.IndicatorZone zone = TimingIndicator.IndicatorZone.Green)
+    {
+        var bar = Game.Screens.StartMenu.TimingBar;
+        StepUntil(() => bar.GetIndicatorPosition() == zone, "the needle to sweep into the " + zone + " zone");
+        Tap(Game.Screens.StartMenu.Start.Button!);
+        return AwaitState(Game.Assets.InGame);
+    }
+
+    /// <summary>Plays the level with <paramref name="fly"/> steering each frame until the won or lost screen shows.</summary>
+    public void PlayToEnd(Action fly)
+    {
+        var won = Game.Assets.Won;
+        var lost = Game.Assets.Lost;
+        StepUntil(() =>
+        {
+            fly();
+            return Game.Assets.UISystem.CurrentState is { } state && (ReferenceEquals(state, won) || ReferenceEquals(state, lost));
+        }, "the level to end", maxFrames: 60 * 240);
+    }
+
+    public GameRun AwaitState(UIState state)
+    {
+        StepUntil(() => ReferenceEquals(Game.Assets.UISystem.CurrentState, state), "the " + state.Name + " screen");
+        return this;
     }
 
     public bool Logged(string message) => Messages.Any(m => m.Contains(message, StringComparison.Ordinal));
