@@ -28,7 +28,7 @@ public sealed class LevelFlowTests
         run.PlayToEnd(() => pilot.Hunt(run));
         pilot.Lift();
 
-        Assert.True("WinScreen" == run.StateName, string.Join("\n", run.Messages.Where(m => !m.Contains("Initialized", System.StringComparison.Ordinal)).TakeLast(80)));
+        Assert.True(run.StateName == "WinScreen", "The level was lost; the log ends:\n" + run.LogTail());
         var coins = run.Game.Assets.EarnedMoney.Value;
         Assert.True(coins > 0);
         Assert.Equal(0, run.Save.Money);
@@ -41,5 +41,54 @@ public sealed class LevelFlowTests
         Assert.Equal(1, run.Save.Level);
         Assert.Equal(2, run.Messages.Count(m => m == "Creating Level"));
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_lost_level_credits_its_coins_on_retry_and_is_played_again()
+    {
+        using var run = LoseFirstLevel();
+        var coins = run.Game.Assets.EarnedMoney.Value;
+        Assert.True(coins > 0);
+
+        run.Tap(run.Game.Screens.Lost.Primary);
+        run.AwaitState(run.Game.Assets.StartMenu);
+
+        Assert.Equal(coins, run.Save.Money);
+        Assert.Equal(0, run.Save.Level);
+        Assert.True(run.Logged("Restarting Level"));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Skipping_a_lost_level_through_a_rewarded_advert_advances_without_coins()
+    {
+        using var run = LoseFirstLevel();
+        var skip = run.Game.Screens.Lost.Advert;
+        run.StepUntil(() => skip.SceneObject.ActiveInHierarchy && run.Game.Assets.RewardedAdAvailability.Value, "the skip offer");
+
+        run.Tap(skip);
+        var network = run.Game.Services.AdNetwork;
+        run.StepUntil(() => network.Showing is { CountdownFinished: true }, "the advert to play to its end");
+        run.Tap(network.Showing!.CloseButton);
+        run.AwaitState(run.Game.Assets.StartMenu);
+
+        Assert.Equal(1, run.Save.Level);
+        Assert.Equal(0, run.Save.Money);
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>A first level started with the needle in the red, so one rocket flies, and charged into its tanks.</summary>
+    private static GameRun LoseFirstLevel()
+    {
+        var run = new GameRun().Start().ToStartMenu();
+        var pilot = new Pilot(run.Input);
+        run.StartLevel(TimingIndicator.IndicatorZone.Red);
+        run.PlayToEnd(() => pilot.Charge(run));
+        pilot.Lift();
+        Assert.Equal("LoseScreen", run.StateName);
+
+        // The card slides in before its buttons are pressed.
+        run.Step(60);
+        return run;
     }
 }

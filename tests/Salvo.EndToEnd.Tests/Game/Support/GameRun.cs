@@ -154,6 +154,9 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
+    /// <summary>The last <paramref name="lines"/> lines of the log, to tell why a run went as it did.</summary>
+    public string LogTail(int lines = 60) => string.Join("\n", Messages.TakeLast(lines));
+
     public bool Logged(string message) => Messages.Any(m => m.Contains(message, StringComparison.Ordinal));
 
     public void Dispose()

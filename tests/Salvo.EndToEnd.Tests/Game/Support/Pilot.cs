@@ -27,6 +27,25 @@ internal sealed class Pilot
         _input = input;
     }
 
+    /// <summary>Slides toward the nearest standing obstacle ahead of the rig, the boss included (the middle when none is).</summary>
+    public void Charge(GameRun run)
+    {
+        var rigZ = run.Game.Rig.Controller.Transform.Position.Z;
+        _obstacles.Clear();
+        run.Scene.FindAll(_obstacles);
+        ObstacleController? nearest = null;
+        foreach (var obstacle in _obstacles)
+        {
+            var z = obstacle.Transform.Position.Z;
+            if (!obstacle.destroyed && z > rigZ && (nearest is null || z < nearest.Transform.Position.Z))
+            {
+                nearest = obstacle;
+            }
+        }
+
+        SlideTo(run, nearest?.Transform.Position.X ?? 0f);
+    }
+
     /// <summary>
     /// Plays to win: slides toward the nearest standing tank ahead of the rig until the tanks objective is met, then
     /// saves the rockets for the boss, slipping through the widest gap between whatever still stands before it.
