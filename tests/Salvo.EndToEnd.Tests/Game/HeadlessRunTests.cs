@@ -1,7 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Ostrel.Systems.Consent;
 using Salvo.EndToEnd.Tests.Game.Support;
+using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Storage;
 
 namespace Salvo.EndToEnd.Tests.Game;
 
@@ -27,6 +30,25 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("ALL systems handled!", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.Contains("Headless run done: 3600 frames, 60 s of game time.", lines);
+    }
+
+    [Fact]
+    public void A_start_after_consent_was_given_reaches_the_start_menu_without_an_error()
+    {
+        var preferences = Preferences.Open(new PreferencesFile(Path.Combine(_data, PreferencesFile.DefaultFileName)), new LogSink());
+        preferences.SetInt(ConsentSystem.ConsentGivenKey, 1);
+        preferences.SetInt(ConsentSystem.ConsentGivenAnalyticsKey, 1);
+        preferences.Save();
+
+        var (code, lines) = RunHeadless();
+
+        Assert.Equal(0, code);
+        var handled = Array.IndexOf(lines, ": <color=#FFFF00>ALL systems handled!</color>");
+        var creating = Array.IndexOf(lines, "Creating Level");
+        var startMenu = Array.IndexOf(lines, ": StartMenu");
+        Assert.True(handled >= 0 && creating > handled && startMenu > creating, $"handled at {handled}, level at {creating}, start menu at {startMenu}");
+        Assert.DoesNotContain(": Consent", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
     private (int Code, string[] Lines) RunHeadless()
