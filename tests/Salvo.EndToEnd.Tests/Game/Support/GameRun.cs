@@ -154,6 +154,18 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
+    /// <summary>The live button on the object named <paramref name="name"/>, wherever it is in the scene.</summary>
+    public UiButton ButtonNamed(string name)
+    {
+        var buttons = new List<UiButton>();
+        foreach (var root in Scene.Roots)
+        {
+            root.GetComponentsInChildren(buttons, includeInactive: false);
+        }
+
+        return buttons.Single(b => b.SceneObject.Name == name && !b.IsDestroyedOrPending);
+    }
+
     /// <summary>The last <paramref name="lines"/> lines of the log, to tell why a run went as it did.</summary>
     public string LogTail(int lines = 60) => string.Join("\n", Messages.TakeLast(lines));
 
