@@ -77,6 +77,24 @@ public sealed class LevelFlowTests
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void A_save_at_the_ninth_level_loads_the_tenth_which_plays_to_its_end_screen()
+    {
+        using var run = new GameRun().Start().ToStartMenu();
+        run.Save.Level = 9;
+        run.Game.Controller.SaveSystem.SaveGame();
+
+        run.Start().ToStartMenu();
+        Assert.Equal("Level 10", run.Game.Controller.LevelGenerator.CurrentLevel!.Name);
+        var pilot = new Pilot(run.Input);
+        run.StartLevel();
+        Assert.Equal("Level 10", run.Game.Screens.InGame.Logic.LevelNumber!.Text);
+        run.PlayToEnd(() => pilot.Hunt(run));
+
+        Assert.Contains(run.StateName, new[] { "WinScreen", "LoseScreen" });
+        Assert.Empty(run.Errors);
+    }
+
     /// <summary>A first level started with the needle in the red, so one rocket flies, and charged into its tanks.</summary>
     private static GameRun LoseFirstLevel()
     {
