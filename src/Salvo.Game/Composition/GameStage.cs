@@ -17,10 +17,10 @@ public sealed class GameStage
     public static readonly Vector3 StartCameraOffset = new(2.6f, 2.2f, -6.5f);
 
     /// <summary>Where the gameplay camera rests behind and above the rig; the camera effects lift it from here.</summary>
-    public static readonly Vector3 GameplayCameraOffset = new(0f, 22f, -14f);
+    public static readonly Vector3 GameplayCameraOffset = new(0f, 24f, -28f);
 
     /// <summary>How far ahead of the rig the gameplay camera looks.</summary>
-    public const float GameplayLookAhead = 18f;
+    public const float GameplayLookAhead = 14f;
 
     /// <summary>Where the end camera sits from the boss: high and well back, so the boss and its escort fill the view.</summary>
     public static readonly Vector3 EndCameraOffset = new(0f, 16f, -26f);

@@ -9,7 +9,7 @@ using Salvo.Engine.Scenes;
 /// </summary>
 public sealed class PlayerRig
 {
-    /// <summary>Rows of the flock behind the current rocket: three abreast, four units apart, five between rows.</summary>
+    /// <summary>Rows of the flock behind the current rocket: three abreast, three units apart, 3.5 between rows.</summary>
     public const int RocketsPerRow = 3;
 
     private PlayerRig(Scene scene)
@@ -22,9 +22,9 @@ public sealed class PlayerRig
         FlockTree = Root.AddComponent<BehaviorTree>();
         FlockTask = FlockTree.AddTask(new LeaderFollowTask
         {
-            FollowingDistance = 5f,
-            LateralSpacing = 4f,
-            Separation = 2.5f,
+            FollowingDistance = 3.5f,
+            LateralSpacing = 3f,
+            Separation = 2f,
             AgentsPerRow = RocketsPerRow,
         });
     }
