@@ -112,7 +112,11 @@ internal sealed class Launcher : IDisposable
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = run.DataDirectory,
-            WindowOpened = window => window.SetFullScreen(settings.Fullscreen),
+            WindowOpened = window =>
+            {
+                window.SetFullScreen(settings.Fullscreen);
+                run.Session.Window = window;
+            },
         });
         run.Scene.Shutdown();
         return code switch

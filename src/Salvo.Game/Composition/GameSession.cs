@@ -1,4 +1,5 @@
 using System;
+using Salvo.Engine.Hosting;
 using Salvo.Engine.Scenes;
 
 /// <summary>
@@ -13,6 +14,7 @@ public sealed class GameSession : IDisposable
     private readonly GameSetup _setup;
     private readonly Action _rebuild;
     private bool _rebuildPending;
+    private IWindowControl? _window;
 
     private GameSession(Scene scene, GameSetup setup)
     {
@@ -25,8 +27,16 @@ public sealed class GameSession : IDisposable
     /// <summary>The game now running.</summary>
     public ComposedGame Game { get; private set; }
 
-    /// <summary>Raised with the new game each time <see cref="ResetProgress"/> has composed one.</summary>
-    public event Action<ComposedGame>? Rebuilt;
+    /// <summary>The window the game shows in, once a windowed host has opened it; the settings' full-screen switch drives it.</summary>
+    public IWindowControl? Window
+    {
+        get => _window;
+        set
+        {
+            _window = value;
+            Game.Screens.Settings.Window = value;
+        }
+    }
 
     /// <summary>Composes the game into <paramref name="scene"/>, which must be empty and current.</summary>
     public static GameSession Start(Scene scene, GameSetup setup)
@@ -75,6 +85,6 @@ public sealed class GameSession : IDisposable
         _scene.Preferences.DeleteAll();
         _scene.Preferences.Save();
         Game = Compose();
-        Rebuilt?.Invoke(Game);
+        Game.Screens.Settings.Window = _window;
     }
 }
