@@ -28,14 +28,14 @@ public sealed class KeyboardTests
         _fixture.Show(_fixture.Assets.StartMenu);
         var menu = _fixture.Screens.StartMenu;
         var starts = Count(menu.Start.Button!);
-        var rockets = Count(menu.Upgrades[0].Button);
+        var rockets = Count(menu.Upgrades[0].UpgradeButton!);
 
         _fixture.PressKey(Key.Tab);
         Assert.Same(menu.Start.Button, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Tab);
         Assert.Same(menu.SettingsButton, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Tab);
-        Assert.Same(menu.Upgrades[0].Button, _fixture.Screens.Navigation.Focused);
+        Assert.Same(menu.Upgrades[0].UpgradeButton!, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Enter);
 
         Assert.Equal(1, rockets.Value);
@@ -95,19 +95,19 @@ public sealed class KeyboardTests
     {
         _fixture.Show(_fixture.Assets.StartMenu);
         var menu = _fixture.Screens.StartMenu;
-        menu.Upgrades[0].Button.Interactable = false;
+        menu.Upgrades[0].UpgradeButton!.Interactable = false;
 
         for (var i = 0; i < 6; i++)
         {
             _fixture.PressKey(Key.Tab);
-            Assert.NotSame(menu.Upgrades[0].Button, _fixture.Screens.Navigation.Focused);
+            Assert.NotSame(menu.Upgrades[0].UpgradeButton!, _fixture.Screens.Navigation.Focused);
         }
     }
 
     [Fact]
-    public void While_the_level_is_still_loading_the_start_control_says_so_and_takes_no_start()
+    public void Until_the_level_is_ready_the_start_control_says_it_is_loading_and_takes_no_start()
     {
-        var scan = _fixture.StartScan();
+        _fixture.Controller.State = LevelState.Loading;
         _fixture.Show(_fixture.Assets.StartMenu);
         var start = _fixture.Screens.StartMenu.Start;
         var starts = Count(start.Button!);
@@ -117,11 +117,7 @@ public sealed class KeyboardTests
         Assert.Equal(StartControl.LoadingText, start.Caption!.Text);
         Assert.Equal(0, starts.Value);
 
-        while (scan.Step())
-        {
-        }
-
-        _fixture.Step();
+        _fixture.Controller.State = LevelState.Ready;
         Assert.Equal(StartControl.ReadyText, start.Caption.Text);
         _fixture.PressKey(Key.Space);
         Assert.Equal(1, starts.Value);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Audio;
+using Ostrel.Systems.Core;
 using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
@@ -10,6 +12,7 @@ using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
 using Salvo.Engine.Navigation;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Tests.Progression;
 using static PlayerStatisticsSystem;
 
 namespace Salvo.Game.Tests.UI;
@@ -37,6 +40,7 @@ internal sealed class ScreensFixture
         Scene.Input.Source = Input;
 
         Save = Scene.CreateObject("SaveSystem").AddComponent<SaveSystem>();
+        Save.LoadGame();
         Objectives = Scene.CreateObject("ObjectiveSystem").AddComponent<ObjectiveSystem>();
         Statistics = Scene.CreateObject("PlayerStatisticsSystem").AddComponent<PlayerStatisticsSystem>();
         foreach (var kind in new[] { PowerupEnum.Explosion, PowerupEnum.Rockets, PowerupEnum.Money })
@@ -56,7 +60,15 @@ internal sealed class ScreensFixture
         var rig = Scene.CreateObject("PlayerRig");
         rig.AddChild("CurrentRocket");
         Player = rig.AddComponent<PlayerController>();
-        Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
+        Ads = new ScriptedAdNetwork();
+        var controllerObject = Scene.CreateObject("GameController");
+        controllerObject.SetActive(false);
+        Controller = controllerObject.AddComponent<GameController>();
+        Controller.AdSystem = Scene.Assets.Add(new AdMediationSystem(Ads) { Name = "Ads" });
+        Controller.RewardedAdDone = Scene.Assets.Add(new BoolEvent { Name = "RewardedAdDone" });
+        Controller.AdSystem.RewardedAdDone = Controller.RewardedAdDone;
+        controllerObject.SetActive(true);
+        Controller.State = LevelState.Ready;
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
         Remote = new FixedRemoteValues();
 
@@ -103,6 +115,9 @@ internal sealed class ScreensFixture
     public ScriptedInput Input { get; }
 
     public GameController Controller { get; }
+
+    /// <summary>The ad network behind the controller's ad system: it counts rewarded adverts and reports them back when told.</summary>
+    public ScriptedAdNetwork Ads { get; }
 
     public SaveSystem Save { get; }
 
@@ -233,7 +248,7 @@ internal sealed class ScreensFixture
                 PressKey(Key.Tab);
                 break;
             case "start-loading":
-                StartScan();
+                Controller.State = LevelState.Loading;
                 Show(Assets.StartMenu);
                 break;
             case "ingame":

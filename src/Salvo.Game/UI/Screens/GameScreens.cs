@@ -36,6 +36,7 @@ public static class GameScreens
         var settings = SettingsScreen.Build(scene, assets);
         var pause = PauseScreen.Build(scene, assets, settings);
         startMenu.SettingsButton.OnClick.AddListener(settings.Open);
+        WireToController(startMenu, won, lost);
         inGame.PauseButton.OnClick.AddListener(pause.Pause);
 
         var navigation = root.AddComponent<KeyboardNavigation>();
@@ -52,5 +53,15 @@ public static class GameScreens
         navigation.Screens.Add(new KeyboardScreen(lost.Screen.Behaviour, lost.Primary));
 
         return new GameScreensParts(canvas, consentParts, loading, startMenu, inGame, won, lost, settings, pause, navigation);
+    }
+
+    /// <summary>The buttons that move the level on call the game controller's operations, which decide whether they apply now.</summary>
+    private static void WireToController(StartMenuParts startMenu, EndScreenParts won, EndScreenParts lost)
+    {
+        startMenu.Start.Button?.OnClick.AddListener(static () => GameController.Instance?.StartGame());
+        won.Primary.OnClick.AddListener(static () => GameController.Instance?.ContinueLevel());
+        won.Advert.OnClick.AddListener(static () => GameController.Instance?.ContinueLevelRewarded());
+        lost.Primary.OnClick.AddListener(static () => GameController.Instance?.RestartGame());
+        lost.Advert.OnClick.AddListener(static () => GameController.Instance?.SkipLevel());
     }
 }
