@@ -4,7 +4,10 @@ using Salvo.Game.Tests.Progression;
 
 namespace Salvo.Game.Tests.UI;
 
-/// <summary>The screens over a real level: the game controller, generator, rig and spawner of a small fixture level, played through the keyboard.</summary>
+/// <summary>
+/// The screens over a real level: the game controller, generator, rig and spawner of a small fixture level, its
+/// menu buttons wired to the controller as the composition wires them, played through the keyboard.
+/// </summary>
 public sealed class ScreensFlowTests
 {
     private readonly LevelFlowRig _rig;
@@ -37,6 +40,11 @@ public sealed class ScreensFlowTests
             LevelProgress = controller._levelProgress,
             RewardedAdAvailability = _rewardedAvailable,
         });
+        _screens.StartMenu.Start.Button!.OnClick.AddListener(controller.StartGame);
+        _screens.Won.Primary.OnClick.AddListener(controller.ContinueLevel);
+        _screens.Won.Advert.OnClick.AddListener(controller.ContinueLevelRewarded);
+        _screens.Lost.Primary.OnClick.AddListener(controller.RestartGame);
+        _screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ using Salvo.Engine.UI;
 /// state (consent, loading, start menu, in-game, won, lost), the pause overlay and the settings pop-up on canvases of
 /// their own above it, and the keyboard's way through all of them. The screens are fitted whole into any window
 /// (the reference area grows along the longer side), so a landscape window shows the same layout with more world
-/// beside it.
+/// beside it. The buttons that move the level on (start, continue, claim, retry, skip) are left for the composition
+/// to wire to the game controller.
 /// </summary>
 public static class GameScreens
 {
@@ -36,7 +37,6 @@ public static class GameScreens
         var settings = SettingsScreen.Build(scene, assets);
         var pause = PauseScreen.Build(scene, assets, settings);
         startMenu.SettingsButton.OnClick.AddListener(settings.Open);
-        WireToController(startMenu, won, lost);
         inGame.PauseButton.OnClick.AddListener(pause.Pause);
 
         var navigation = root.AddComponent<KeyboardNavigation>();
@@ -53,15 +53,5 @@ public static class GameScreens
         navigation.Screens.Add(new KeyboardScreen(lost.Screen.Behaviour, lost.Primary));
 
         return new GameScreensParts(canvas, consentParts, loading, startMenu, inGame, won, lost, settings, pause, navigation);
-    }
-
-    /// <summary>The buttons that move the level on call the game controller's operations, which decide whether they apply now.</summary>
-    private static void WireToController(StartMenuParts startMenu, EndScreenParts won, EndScreenParts lost)
-    {
-        startMenu.Start.Button?.OnClick.AddListener(static () => GameController.Instance?.StartGame());
-        won.Primary.OnClick.AddListener(static () => GameController.Instance?.ContinueLevel());
-        won.Advert.OnClick.AddListener(static () => GameController.Instance?.ContinueLevelRewarded());
-        lost.Primary.OnClick.AddListener(static () => GameController.Instance?.RestartGame());
-        lost.Advert.OnClick.AddListener(static () => GameController.Instance?.SkipLevel());
     }
 }
