@@ -6,13 +6,13 @@ using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.PopUp;
-using Ostrel.Systems.RemoteConfig;
 using Ostrel.Systems.UI;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
 using Salvo.Engine.Navigation;
 using Salvo.Engine.Scenes;
 using Salvo.Game.Tests.Progression;
+using Salvo.Game.Tests.Support;
 using static PlayerStatisticsSystem;
 
 namespace Salvo.Game.Tests.UI;
@@ -29,7 +29,11 @@ internal sealed class ScreensFixture
     /// <summary>Long enough for any slide or fade to end.</summary>
     public const float SettleSeconds = 0.6f;
 
-    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="withConsent">Whether the consent screen is built (with its consent system).</param>
+    /// <param name="tuning">Remote values in place of the built-in ones.</param>
+    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false, params (string Key, object Value)[] tuning)
     {
         Log = new MemoryLogOutput();
         var sink = new LogSink();
@@ -70,7 +74,6 @@ internal sealed class ScreensFixture
         controllerObject.SetActive(true);
         Controller.State = LevelState.Ready;
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
-        Remote = new FixedRemoteValues();
 
         UISystem = Scene.Assets.Add(new UISystem { Name = "UISystem" });
         Assets = new ScreenAssets
@@ -87,7 +90,7 @@ internal sealed class ScreensFixture
             LevelProgress = Scene.Assets.Add(new FloatVariable { Name = "LevelProgress" }),
             RewardedAdAvailability = Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" }),
             Audio = Scene.Assets.Add(new AudioSystem { Name = "AudioSystem" }),
-            RemoteConfig = Scene.Assets.Add(new RemoteConfigSystem(Remote) { Name = "RemoteConfigSystem" }),
+            RemoteConfig = Scene.Assets.Add(TuningValues.With(tuning)),
             PopUps = Scene.Assets.Add(new PopUpSystem { Name = "PopUpSystem" }),
         };
 
@@ -128,8 +131,6 @@ internal sealed class ScreensFixture
     public ObjectiveSystem Objectives { get; }
 
     public PlayerStatisticsSystem Statistics { get; }
-
-    public FixedRemoteValues Remote { get; }
 
     public UISystem UISystem { get; }
 
