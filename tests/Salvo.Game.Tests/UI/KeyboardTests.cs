@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Runtime.CompilerServices;
 using Ostrel.Systems.Consent;
 using Salvo.Engine.Input;
@@ -75,6 +76,23 @@ public sealed class KeyboardTests
         _fixture.PressKey(Key.Escape);
         Assert.False(settings.IsOpen);
         Assert.False(_fixture.Screens.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void A_layer_opened_over_the_focused_widget_hides_the_focus_frame_and_takes_the_keys()
+    {
+        _fixture.Show(_fixture.Assets.StartMenu);
+        _fixture.PressKey(Key.Tab);
+        var frame = _fixture.Scene.Roots.First(r => r.Name == "FocusFrame");
+        Assert.True(frame.ActiveSelf);
+
+        _fixture.Screens.Settings.Open();
+        _fixture.Step();
+        Assert.False(frame.ActiveSelf);
+
+        _fixture.PressKey(Key.Tab);
+        Assert.True(frame.ActiveSelf);
+        Assert.Same(_fixture.Screens.Settings.Sound!.Slider, _fixture.Screens.Navigation.Focused);
     }
 
     [Fact]
