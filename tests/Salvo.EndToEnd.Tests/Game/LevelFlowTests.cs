@@ -1,5 +1,6 @@
 using System.Linq;
 using Salvo.EndToEnd.Tests.Game.Support;
+using static PlayerStatisticsSystem;
 
 namespace Salvo.EndToEnd.Tests.Game;
 
@@ -94,6 +95,36 @@ public sealed class LevelFlowTests
         Assert.Contains(run.StateName, new[] { "WinScreen", "LoseScreen" });
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void A_rockets_upgrade_bought_with_coins_replaces_the_launcher_model()
+    {
+        using var run = new GameRun().Start().ToStartMenu();
+        var pilot = new Pilot(run.Input);
+        run.StartLevel();
+        run.PlayToEnd(() => pilot.Hunt(run));
+        pilot.Lift();
+        run.Step(60);
+        run.Tap(run.Game.Screens.Won.Primary);
+        run.AwaitState(run.Game.Assets.StartMenu);
+        run.StepUntil(() => run.Game.Services.AdNetwork.Showing is null, "the interstitial to close");
+        run.Step(30);
+        Assert.Equal(["Launcher3(Clone)"], Launchers(run));
+        var money = run.Save.Money;
+        var price = run.Game.Controller.GetNextPowerupCost(PowerupEnum.Rockets);
+        Assert.True(money >= price, $"{money} coins for a price of {price}");
+
+        run.Tap(run.Game.Screens.StartMenu.Upgrades.Single(u => u.Powerup == PowerupEnum.Rockets).UpgradeButton!);
+        run.Step(30);
+
+        Assert.Equal(1, run.Save.PowerupLevels[PowerupEnum.Rockets]);
+        Assert.Equal(money - price, run.Save.Money);
+        Assert.Equal(["Launcher4(Clone)"], Launchers(run));
+        Assert.Empty(run.Errors);
+    }
+
+    private static string[] Launchers(GameRun run)
+        => run.Scene.Roots.Where(r => r.IsAlive && r.Name.StartsWith("Launcher", System.StringComparison.Ordinal)).Select(r => r.Name).ToArray();
 
     /// <summary>A first level started with the needle in the red, so one rocket flies, and charged into its tanks.</summary>
     private static GameRun LoseFirstLevel()
