@@ -22,13 +22,9 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
     public void The_game_is_drawn_at_its_memorable_moments()
     {
         using var run = new GameRun().Start().ToStartMenu();
-        var pilot = new Pilot(run.Input);
         run.Step(90);
         Shoot(run, "start-menu");
-        run.StartLevel();
-        run.PlayToEnd(() => pilot.Hunt(run));
-        pilot.Lift();
-        run.Step(60);
+        run.Win();
         Shoot(run, "won");
 
         // A player well on: the ninth level, with gates and walls among its tanks, and a salvo of eleven rockets.
@@ -43,7 +39,7 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         var frames = 0;
         run.StepUntil(() =>
         {
-            pilot.Hunt(run);
+            run.Pilot.Hunt(run);
             obstacles.Clear();
             run.Scene.FindAll(obstacles);
             gates.Clear();
@@ -57,18 +53,18 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
 
         run.StepUntil(() =>
         {
-            pilot.Hunt(run);
+            run.Pilot.Hunt(run);
             return run.Game.Stage.EndCamera.Priority > 0;
         }, "the end camera");
-        Fly(run, pilot, frames: 45);
+        Fly(run, frames: 45);
         Shoot(run, "boss");
     }
 
-    private static void Fly(GameRun run, Pilot pilot, int frames)
+    private static void Fly(GameRun run, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            pilot.Hunt(run);
+            run.Pilot.Hunt(run);
             run.Step();
         }
     }

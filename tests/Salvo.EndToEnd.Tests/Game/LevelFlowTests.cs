@@ -22,21 +22,12 @@ public sealed class LevelFlowTests
     [Fact]
     public void A_won_level_credits_its_coins_on_continue_and_loads_the_second_level()
     {
-        using var run = new GameRun().Start().ToStartMenu();
-        var pilot = new Pilot(run.Input);
-
-        run.StartLevel();
-        run.PlayToEnd(() => pilot.Hunt(run));
-        pilot.Lift();
-
-        Assert.True(run.StateName == "WinScreen", "The level was lost; the log ends:\n" + run.LogTail());
+        using var run = new GameRun().Start().ToStartMenu().Win();
         var coins = run.Game.Assets.EarnedMoney.Value;
         Assert.True(coins > 0);
         Assert.Equal(0, run.Save.Money);
 
-        run.Step(60);
-        run.Tap(run.Game.Screens.Won.Primary);
-        run.AwaitState(run.Game.Assets.StartMenu);
+        run.ContinueFromWin();
 
         Assert.Equal(coins, run.Save.Money);
         Assert.Equal(1, run.Save.Level);
@@ -47,7 +38,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void A_lost_level_credits_its_coins_on_retry_and_is_played_again()
     {
-        using var run = LoseFirstLevel();
+        using var run = new GameRun().Start().ToStartMenu().Lose();
         var coins = run.Game.Assets.EarnedMoney.Value;
         Assert.True(coins > 0);
 
@@ -63,7 +54,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Skipping_a_lost_level_through_a_rewarded_advert_advances_without_coins()
     {
-        using var run = LoseFirstLevel();
+        using var run = new GameRun().Start().ToStartMenu().Lose();
         var skip = run.Game.Screens.Lost.Advert;
         run.StepUntil(() => skip.SceneObject.ActiveInHierarchy && run.Game.Assets.RewardedAdAvailability.Value, "the skip offer");
 
@@ -87,10 +78,9 @@ public sealed class LevelFlowTests
 
         run.Start().ToStartMenu();
         Assert.Equal("Level 10", run.Game.Controller.LevelGenerator.CurrentLevel!.Name);
-        var pilot = new Pilot(run.Input);
         run.StartLevel();
         Assert.Equal("Level 10", run.Game.Screens.InGame.Logic.LevelNumber!.Text);
-        run.PlayToEnd(() => pilot.Hunt(run));
+        run.PlayToEnd(() => run.Pilot.Hunt(run));
 
         Assert.Contains(run.StateName, new[] { "WinScreen", "LoseScreen" });
         Assert.Empty(run.Errors);
@@ -99,16 +89,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void A_rockets_upgrade_bought_with_coins_replaces_the_launcher_model()
     {
-        using var run = new GameRun().Start().ToStartMenu();
-        var pilot = new Pilot(run.Input);
-        run.StartLevel();
-        run.PlayToEnd(() => pilot.Hunt(run));
-        pilot.Lift();
-        run.Step(60);
-        run.Tap(run.Game.Screens.Won.Primary);
-        run.AwaitState(run.Game.Assets.StartMenu);
-        run.StepUntil(() => run.Game.Services.AdNetwork.Showing is null, "the interstitial to close");
-        run.Step(30);
+        using var run = new GameRun().Start().ToStartMenu().Win().ContinueFromWin();
         Assert.Equal(["Launcher3(Clone)"], Launchers(run));
         var money = run.Save.Money;
         var price = run.Game.Controller.GetNextPowerupCost(PowerupEnum.Rockets);
@@ -125,19 +106,4 @@ public sealed class LevelFlowTests
 
     private static string[] Launchers(GameRun run)
         => run.Scene.Roots.Where(r => r.IsAlive && r.Name.StartsWith("Launcher", System.StringComparison.Ordinal)).Select(r => r.Name).ToArray();
-
-    /// <summary>A first level started with the needle in the red, so one rocket flies, and charged into its tanks.</summary>
-    private static GameRun LoseFirstLevel()
-    {
-        var run = new GameRun().Start().ToStartMenu();
-        var pilot = new Pilot(run.Input);
-        run.StartLevel(TimingIndicator.IndicatorZone.Red);
-        run.PlayToEnd(() => pilot.Charge(run));
-        pilot.Lift();
-        Assert.Equal("LoseScreen", run.StateName);
-
-        // The card slides in before its buttons are pressed.
-        run.Step(60);
-        return run;
-    }
 }

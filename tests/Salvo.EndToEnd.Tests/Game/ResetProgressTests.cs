@@ -34,20 +34,10 @@ public sealed class ResetProgressTests
     [Fact]
     public void A_reset_from_the_settings_and_a_level_played_after_it_leave_a_fresh_first_level_record()
     {
-        using var run = new GameRun().Start().ToStartMenu();
-        var pilot = new Pilot(run.Input);
-        run.StartLevel();
-        run.PlayToEnd(() => pilot.Hunt(run));
-        pilot.Lift();
-        run.Step(60);
-        run.Tap(run.Game.Screens.Won.Primary);
-        run.AwaitState(run.Game.Assets.StartMenu);
+        using var run = new GameRun().Start().ToStartMenu().Win().ContinueFromWin();
         Assert.Equal(1, run.Save.Level);
         Assert.True(run.Save.Money > 0);
 
-        // Continuing may show an interstitial first; the menu is pressed once it has closed.
-        run.StepUntil(() => run.Game.Services.AdNetwork.Showing is null, "the interstitial to close");
-        run.Step(30);
         run.Tap(run.Game.Screens.StartMenu.SettingsButton);
         run.Step(30);
         Assert.True(run.Game.Screens.Settings.IsOpen);
@@ -60,11 +50,8 @@ public sealed class ResetProgressTests
         run.ToStartMenu();
         Assert.Equal(0, run.Save.Level);
         Assert.Equal(0, run.Save.Money);
-        run.StartLevel(TimingIndicator.IndicatorZone.Red);
-        run.PlayToEnd(() => pilot.Charge(run));
-        pilot.Lift();
+        run.Lose();
         var coins = run.Game.Assets.EarnedMoney.Value;
-        run.Step(60);
         run.Tap(run.Game.Screens.Lost.Primary);
         run.AwaitState(run.Game.Assets.StartMenu);
 

@@ -47,6 +47,9 @@ internal sealed class GameRun : IDisposable
 
     public ScriptedInput Input { get; private set; } = null!;
 
+    /// <summary>The scripted finger on the lane, for this start's input.</summary>
+    public Pilot Pilot { get; private set; } = null!;
+
     public MemoryLogOutput Log { get; private set; } = null!;
 
     public IReadOnlyList<string> Messages => Log.Messages;
@@ -67,6 +70,7 @@ internal sealed class GameRun : IDisposable
         scene.MakeCurrent();
         Input = new ScriptedInput();
         scene.Input.Source = Input;
+        Pilot = new Pilot(Input);
         var settings = SettingsLoader.Load(null, new Dictionary<string, string>(), [new SettingOverride("adProbeUrl", _probe.Url, "test")]);
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame()).Content
             ?? throw new InvalidOperationException("The shipped content has problems; `salvo validate-content` lists them.");
@@ -146,6 +150,38 @@ internal sealed class GameRun : IDisposable
             fly();
             return Game.Assets.UISystem.CurrentState is { } state && (ReferenceEquals(state, won) || ReferenceEquals(state, lost));
         }, "the level to end", maxFrames: 60 * 240);
+    }
+
+    /// <summary>Starts the level with the needle in the green and plays it to the won screen, its card at rest.</summary>
+    public GameRun Win()
+    {
+        StartLevel();
+        PlayToEnd(() => Pilot.Hunt(this));
+        Pilot.Lift();
+        Assert.True(StateName == Game.Assets.Won.Name, "The level was lost; the log ends:\n" + LogTail());
+        Step(60);
+        return this;
+    }
+
+    /// <summary>Starts the level with the needle in the red, so one rocket flies, and charges it into the tanks until the level is lost.</summary>
+    public GameRun Lose()
+    {
+        StartLevel(TimingIndicator.IndicatorZone.Red);
+        PlayToEnd(() => Pilot.Charge(this));
+        Pilot.Lift();
+        Assert.Equal(Game.Assets.Lost.Name, StateName);
+        Step(60);
+        return this;
+    }
+
+    /// <summary>Presses continue on the won screen and waits for the next start menu, past any interstitial.</summary>
+    public GameRun ContinueFromWin()
+    {
+        Tap(Game.Screens.Won.Primary);
+        AwaitState(Game.Assets.StartMenu);
+        StepUntil(() => Game.Services.AdNetwork.Showing is null, "the interstitial to close");
+        Step(30);
+        return this;
     }
 
     public GameRun AwaitState(UIState state)
