@@ -87,36 +87,32 @@ public static class GameComposition
     };
 
     private static GameController BuildController(Scene scene, GameContent content, GameAssets assets, PlatformServices services, GameSystems systems, GameStage stage)
-    {
-        // Filled while inactive: enabling the controller switches to the loading screen and subscribes to its channels.
-        var holder = scene.CreateObject("GameController");
-        holder.SetActive(false);
-        var controller = holder.AddComponent<GameController>();
-        controller.obstacleHitParticleTemplate = EffectTemplates.ObstacleHit;
-        controller.SystemsInitializedEvent = assets.SystemsInitializedEvent;
-        controller.ObjectPoolSystem = systems.Pools;
-        controller.RemoteConfig = systems.RemoteConfig;
-        controller.Analytics = services.Analytics;
-        controller.startVC = stage.StartCamera;
-        controller.gameplayVC = stage.GameplayCamera;
-        controller.endGameVC = stage.EndCamera;
-        controller.HumanoidSkins = HumanoidTemplates.Skins();
-        controller.LauncherUpgrades = LauncherTemplates.ForUpgradeLevels(content.LauncherUpgrades);
-        controller.UISystemController = assets.UISystem;
-        controller.UILoadingState = assets.Loading;
-        controller.StartMenuState = assets.StartMenu;
-        controller.GameStateUI = assets.InGame;
-        controller.WinScreenState = assets.Won;
-        controller.LoseScreenState = assets.Lost;
-        controller._earnedMoney = assets.EarnedMoney;
-        controller._rewardedEarnedMoney = assets.RewardedEarnedMoney;
-        controller._rewardedMoneyMultiplier = assets.RewardedMoneyMultiplier;
-        controller._levelProgress = assets.LevelProgress;
-        controller.RewardedAdDone = assets.RewardedAdDone;
-        controller.AdSystem = systems.Ads;
-        holder.SetActive(true);
-        return controller;
-    }
+        => scene.CreateObject("GameController").AddComponent(new GameController
+        {
+            // Filled before it is added: enabling the controller switches to the loading screen and subscribes to its channels.
+            obstacleHitParticleTemplate = EffectTemplates.ObstacleHit,
+            SystemsInitializedEvent = assets.SystemsInitializedEvent,
+            ObjectPoolSystem = systems.Pools,
+            RemoteConfig = systems.RemoteConfig,
+            Analytics = services.Analytics,
+            startVC = stage.StartCamera,
+            gameplayVC = stage.GameplayCamera,
+            endGameVC = stage.EndCamera,
+            HumanoidSkins = HumanoidTemplates.Skins(),
+            LauncherUpgrades = LauncherTemplates.ForUpgradeLevels(content.LauncherUpgrades),
+            UISystemController = assets.UISystem,
+            UILoadingState = assets.Loading,
+            StartMenuState = assets.StartMenu,
+            GameStateUI = assets.InGame,
+            WinScreenState = assets.Won,
+            LoseScreenState = assets.Lost,
+            _earnedMoney = assets.EarnedMoney,
+            _rewardedEarnedMoney = assets.RewardedEarnedMoney,
+            _rewardedMoneyMultiplier = assets.RewardedMoneyMultiplier,
+            _levelProgress = assets.LevelProgress,
+            RewardedAdDone = assets.RewardedAdDone,
+            AdSystem = systems.Ads,
+        });
 
     /// <summary>The menus' buttons call the controller's level operations.</summary>
     private static void WireMenuButtons(GameScreensParts screens, GameController controller)
@@ -132,28 +128,23 @@ public static class GameComposition
     {
         var sounds = GameSounds.Synthesize();
         GameAudio.FillGroups(systems.Audio, sounds);
-        var holder = scene.CreateObject("GameAudio");
-        holder.SetActive(false);
-        var audio = holder.AddComponent<GameAudio>();
-        audio.Audio = systems.Audio;
-        audio.Sounds = sounds;
-        audio.UISystem = assets.UISystem;
-        audio.Won = assets.Won;
-        audio.Lost = assets.Lost;
-        holder.SetActive(true);
+        scene.CreateObject("GameAudio").AddComponent(new GameAudio
+        {
+            Audio = systems.Audio,
+            Sounds = sounds,
+            UISystem = assets.UISystem,
+            Won = assets.Won,
+            Lost = assets.Lost,
+        });
     }
 
     private static LifecycleEvents BuildLifecycleRelay(Scene scene, GameAssets assets)
-    {
-        var holder = scene.CreateObject("LifecycleEvents");
-        holder.SetActive(false);
-        var relay = holder.AddComponent<LifecycleEvents>();
-        relay.AwakeEvent = assets.AwakeEvent;
-        relay.StartEvent = assets.StartEvent;
-        relay.PauseEvent = assets.PauseEvent;
-        relay.FocusEvent = assets.FocusEvent;
-        relay.QuitEvent = assets.QuitEvent;
-        holder.SetActive(true);
-        return relay;
-    }
+        => scene.CreateObject("LifecycleEvents").AddComponent(new LifecycleEvents
+        {
+            AwakeEvent = assets.AwakeEvent,
+            StartEvent = assets.StartEvent,
+            PauseEvent = assets.PauseEvent,
+            FocusEvent = assets.FocusEvent,
+            QuitEvent = assets.QuitEvent,
+        });
 }

@@ -80,7 +80,7 @@ public sealed class GameSystems
         => new(scene, assets, services, pools);
 
     private static T Load<T>(Scene scene, T asset, string name)
-        where T : Salvo.Engine.Scenes.DataAsset
+        where T : DataAsset
     {
         asset.Name = name;
         return scene.Assets.Add(asset);
