@@ -96,6 +96,25 @@ public sealed partial class RunSecurityTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_settings_file_the_player_made_is_made_private_once_the_cipher_key_is_written_into_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var settingsFile = Path.Combine(DataDirectory, "settings.json");
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(settingsFile, "{ \"fps\": 30 }");
+        File.SetUnixFileMode(settingsFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Run([], "--headless", "--frames", "1");
+
+        Assert.Contains("\"encryptionKey\"", File.ReadAllText(settingsFile), StringComparison.Ordinal);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(settingsFile));
+    }
+
     /// <summary>Base64 of exactly 32 or 16 bytes standing alone: the shape of a cipher key or vector.</summary>
     [GeneratedRegex("(?<![A-Za-z0-9+/])([A-Za-z0-9+/]{43}=|[A-Za-z0-9+/]{22}==)(?![A-Za-z0-9+/=])")]
     private static partial Regex KeyShapedBase64();
