@@ -95,11 +95,8 @@ public sealed class PreferencesRecoveryTests : IDisposable
             using var folder = new TemporaryFolder();
             var path = folder.File(PreferencesFile.DefaultFileName);
             File.WriteAllBytes(path, content);
-            var log = new MemoryLogOutput();
-            var sink = new LogSink();
-            sink.AddOutput(log);
 
-            var preferences = Preferences.Open(new PreferencesFile(path), sink);
+            var (preferences, log) = Open(path);
 
             var keptAside = File.Exists(path + ".corrupt");
             Assert.Equal(keptAside ? 1 : 0, log.Lines.Count);
@@ -107,25 +104,25 @@ public sealed class PreferencesRecoveryTests : IDisposable
             AssertSavesAndLoadsBack(preferences, Convert.ToHexString(content), path);
         });
 
-    private (Preferences Preferences, MemoryLogOutput Log) Open()
+    private (Preferences Preferences, MemoryLogOutput Log) Open() => Open(FilePath);
+
+    private static (Preferences Preferences, MemoryLogOutput Log) Open(string path)
     {
         var log = new MemoryLogOutput();
         var sink = new LogSink();
         sink.AddOutput(log);
-        return (Preferences.Open(new PreferencesFile(FilePath), sink), log);
+        return (Preferences.Open(new PreferencesFile(path), sink), log);
     }
 
     private void AssertSavesAndLoadsBack(Preferences preferences, string fault) => AssertSavesAndLoadsBack(preferences, fault, FilePath);
 
+    /// <summary>A save after the load writes a file that opens again, with the value saved and not a line in the log.</summary>
     private static void AssertSavesAndLoadsBack(Preferences preferences, string fault, string path)
     {
         preferences.SetString("SaveFile", """{"Level":5}""");
         preferences.Save();
-        var log = new MemoryLogOutput();
-        var sink = new LogSink();
-        sink.AddOutput(log);
 
-        var reopened = Preferences.Open(new PreferencesFile(path), sink);
+        var (reopened, log) = Open(path);
 
         Assert.Equal("""{"Level":5}""", reopened.GetString("SaveFile"));
         Assert.True(log.Lines.Count == 0, fault);
