@@ -54,11 +54,13 @@ internal sealed class Launcher : IDisposable
     /// them for <c>--reset</c>) and builds the scene. Subcommands with hosts of their own start here.
     /// </summary>
     /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
+    /// <exception cref="ContentRejectedException">The content is broken.</exception>
     public PreparedRun Prepare(LaunchOptions options)
     {
         var dataDirectory = CreateDataDirectory(options);
-        var contentDirectory = options.ContentDirectory is { } content ? CheckContentDirectory(content) : null;
+        var contentDirectory = options.ContentDirectory is { } content ? GameContentCheck.ResolveDirectory(content) : null;
         var settings = LoadSettings(dataDirectory, options);
+        var gameContent = GameContentCheck.LoadOrRefuse(contentDirectory ?? ContentLoader.DefaultDirectory);
 
         var log = OpenLog(dataDirectory);
         log.Info($"Salvo starting; data directory {dataDirectory}; {settings}");
@@ -71,17 +73,17 @@ internal sealed class Launcher : IDisposable
             log.Info("All preferences were deleted (--reset).");
         }
 
-        var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, contentDirectory);
+        var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, gameContent);
         return new PreparedRun(scene, settings, dataDirectory, contentDirectory);
     }
 
     /// <summary>
     /// Builds the game's scene. This is the one place the program makes it; the game's composition fills it in.
     /// </summary>
-    internal static Scene BuildScene(SceneOptions sceneOptions, Settings settings, string? contentDirectory)
+    internal static Scene BuildScene(SceneOptions sceneOptions, Settings settings, GameContent content)
     {
         _ = settings;
-        _ = contentDirectory;
+        _ = content;
         var scene = new Scene(sceneOptions);
         DemoScene.Build(scene);
         return scene;
@@ -135,12 +137,6 @@ internal sealed class Launcher : IDisposable
         {
             throw new BadInputException($"cannot use '{path}' as the data directory: {exception.Message}", exception);
         }
-    }
-
-    private static string CheckContentDirectory(string path)
-    {
-        var fullPath = Path.GetFullPath(path);
-        return Directory.Exists(fullPath) ? fullPath : throw new BadInputException($"--content: there is no folder '{fullPath}'.");
     }
 
     private Settings LoadSettings(string dataDirectory, LaunchOptions options)

@@ -49,6 +49,7 @@ public static class Program
         try
         {
             var commandLine = new SalvoCommandLine(launcher.Run);
+            ValidateContentCommand.AddTo(commandLine);
             foreach (var (command, action) in subcommands ?? [])
             {
                 commandLine.AddSubcommand(command, (options, result) => action(launcher, options, result));
@@ -59,6 +60,10 @@ public static class Program
         catch (BadInputException exception)
         {
             return SalvoCommandLine.BadInput(error, exception.Message);
+        }
+        catch (ContentRejectedException exception)
+        {
+            return GameContentCheck.Refuse(error, exception.Lines);
         }
         catch (Exception exception)
         {

@@ -46,7 +46,7 @@ internal readonly struct JsonFields
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in value.EnumerateObject())
         {
-            if (System.Array.IndexOf(known, property.Name) < 0)
+            if (Array.IndexOf(known, property.Name) < 0)
             {
                 file.Report(entry, path + property.Name + " is not a known field (known: " + string.Join(", ", known) + ")");
             }
@@ -58,6 +58,12 @@ internal readonly struct JsonFields
 
         return new JsonFields(file, entry, path, value);
     }
+
+    /// <summary>The non-empty text of <paramref name="field"/> when <paramref name="element"/> is an object that has one: what names its entry.</summary>
+    public static string? NameOf(JsonElement element, string field)
+        => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(field, out var name) && name.ValueKind == JsonValueKind.String && name.GetString()!.Trim().Length > 0
+            ? name.GetString()
+            : null;
 
     /// <summary>Reports a fault of this object's entry.</summary>
     public void Report(string fault) => _file.Report(Entry, fault);
@@ -149,7 +155,7 @@ internal readonly struct JsonFields
     }
 
     /// <summary>The elements of the array <paramref name="name"/>; empty when it is absent and optional, null after a fault.</summary>
-    public List<JsonElement>? Array(string name, bool required)
+    public List<JsonElement>? Elements(string name, bool required)
     {
         if (Value(name, required) is not { } value)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Text.Json;
 using Ostrel.Systems.RemoteConfig;
 using Salvo.Engine.Scenes;
 
@@ -160,7 +161,7 @@ internal static class LevelsReader
     private static List<TileFacts>? AllowedTiles(JsonFields fields, Dictionary<string, TileFacts>? tiles, out int listed)
     {
         listed = -1;
-        if (fields.Array("AllowedTiles", required: true) is not { } elements)
+        if (fields.Elements("AllowedTiles", required: true) is not { } elements)
         {
             return null;
         }
@@ -170,7 +171,7 @@ internal static class LevelsReader
         for (var i = 0; i < elements.Count; i++)
         {
             var field = "AllowedTiles[" + ContentText.Number(i) + "]";
-            if (elements[i].ValueKind != System.Text.Json.JsonValueKind.String || elements[i].GetString()!.Trim().Length == 0)
+            if (elements[i].ValueKind != JsonValueKind.String || elements[i].GetString()!.Trim().Length == 0)
             {
                 fields.Report(field + " must be the name of a tile configuration, not " + ContentText.Quote(elements[i]));
             }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 /// <summary>
@@ -10,7 +11,7 @@ internal sealed class PoolSet
 {
     public List<ObjectPoolData> Pools { get; } = new();
 
-    public Dictionary<string, TemplateKind?> Kinds { get; } = new(System.StringComparer.Ordinal);
+    public Dictionary<string, TemplateKind?> Kinds { get; } = new(StringComparer.Ordinal);
 
     public bool Readable { get; set; }
 }

@@ -1,5 +1,5 @@
+using System;
 using System.Collections.Generic;
-using System.Text.Json;
 
 /// <summary>
 /// Reads the pools file: an array of <c>{ "Template", "PreloadNumber", "AdditionalLoadOnDemand" }</c>, one pool per
@@ -20,12 +20,12 @@ internal static class PoolsReader
         }
 
         set.Readable = true;
-        var firstIndex = new Dictionary<string, int>(System.StringComparer.Ordinal);
+        var firstIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var index = 0;
         foreach (var element in root.EnumerateArray())
         {
             index++;
-            var entry = EntryName(element) ?? "pool " + ContentText.Number(index);
+            var entry = JsonFields.NameOf(element, "Template") ?? "pool " + ContentText.Number(index);
             if (JsonFields.Open(file, entry, string.Empty, element, Describe, "Template", "PreloadNumber", "AdditionalLoadOnDemand") is not { } fields)
             {
                 continue;
@@ -69,9 +69,4 @@ internal static class PoolsReader
 
         return set;
     }
-
-    private static string? EntryName(JsonElement element)
-        => element.ValueKind == JsonValueKind.Object && element.TryGetProperty("Template", out var name) && name.ValueKind == JsonValueKind.String && name.GetString()!.Trim().Length > 0
-            ? name.GetString()
-            : null;
 }

@@ -1,6 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Text.Json;
+using Salvo.Engine.Scenes;
 
 /// <summary>
 /// Reads the tiles file: an array of tile configurations
@@ -28,12 +29,12 @@ internal static class TilesReader
             return null;
         }
 
-        var tiles = new Dictionary<string, TileFacts>(System.StringComparer.Ordinal);
+        var tiles = new Dictionary<string, TileFacts>(StringComparer.Ordinal);
         var index = 0;
         foreach (var element in root.EnumerateArray())
         {
             index++;
-            var entry = EntryName(element) ?? "tile " + ContentText.Number(index);
+            var entry = JsonFields.NameOf(element, "Name") ?? "tile " + ContentText.Number(index);
             var problemsBefore = file.ProblemCount;
             if (JsonFields.Open(file, entry, string.Empty, element, DescribeTile, "Name", "TileBase", "Layers", "LeftWall", "RightWall", "Scenery") is not { } fields)
             {
@@ -62,7 +63,7 @@ internal static class TilesReader
         var counts = new ItemCounts();
         var tileBase = fields.Text("TileBase");
         var configuration = new TileConfiguration { TileBase = tileBase ?? string.Empty };
-        if (fields.Array("Layers", required: false) is { } layers)
+        if (fields.Elements("Layers", required: false) is { } layers)
         {
             for (var i = 0; i < layers.Count; i++)
             {
@@ -86,7 +87,7 @@ internal static class TilesReader
         return new TileFacts(configuration, template, counts.Obstacles, counts.HasBoss, Sound: false);
     }
 
-    private static Salvo.Engine.Scenes.Template? CheckBase(JsonFields fields, string tileBase, PoolSet pools, TemplateCatalog catalog, TemplateProbe probe, bool hasItems)
+    private static Template? CheckBase(JsonFields fields, string tileBase, PoolSet pools, TemplateCatalog catalog, TemplateProbe probe, bool hasItems)
     {
         if (!pools.Readable)
         {
@@ -122,7 +123,7 @@ internal static class TilesReader
 
     private static void ReadItems(JsonFields fields, string name, Group group, PoolSet pools, List<ItemConfigurationData> items, ItemCounts counts)
     {
-        if (fields.Array(name, required: false) is not { } elements)
+        if (fields.Elements(name, required: false) is not { } elements)
         {
             return;
         }
@@ -184,17 +185,12 @@ internal static class TilesReader
         _ => "particle effect",
     };
 
-    private static string? EntryName(JsonElement element)
-        => element.ValueKind == JsonValueKind.Object && element.TryGetProperty("Name", out var name) && name.ValueKind == JsonValueKind.String && name.GetString()!.Trim().Length > 0
-            ? name.GetString()
-            : null;
-
     /// <summary>The kinds of template one group of a tile may hold, and the rule as a player of the editor would say it.</summary>
     private sealed class Group(string rule, params TemplateKind[] kinds)
     {
         public string Rule { get; } = rule;
 
-        public bool Allows(TemplateKind kind) => System.Array.IndexOf(kinds, kind) >= 0;
+        public bool Allows(TemplateKind kind) => Array.IndexOf(kinds, kind) >= 0;
     }
 
     private sealed class ItemCounts

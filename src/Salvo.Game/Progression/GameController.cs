@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Analytics;
 using Ostrel.Systems.Core;
 using Ostrel.Systems.Core.Variables;
@@ -40,6 +41,24 @@ public sealed partial class GameController : SerializedSingleton<GameController>
 
     /// <summary>Levels lost since the app started or since the last level skip; not saved.</summary>
     public int ContinuousLosses;
+
+    /// <summary>Base upgrade price: the next level of an upgrade costs this times the level it leads to.</summary>
+    private int powerupCostMultiplier = 100;
+
+    /// <summary>Multiplies the level's speed.</summary>
+    private int levelSpeedMultiplier;
+
+    /// <summary>Added to the level's speed.</summary>
+    private int levelSpeedAdditive;
+
+    /// <summary>The launcher placed last.</summary>
+    private SceneObject? spawnedLauncher;
+
+    /// <summary>The humanoid that carries the launcher; created once per run.</summary>
+    private SceneObject? spawnedHumanoid;
+
+    /// <summary>The <c>Rockets</c> upgrade level whose launcher model is on show.</summary>
+    private int currentRocketLauncherUpgradeLevel;
 
     /// <summary>The channel raised when all systems are ready.</summary>
     public SimpleEvent SystemsInitializedEvent = null!;
@@ -86,6 +105,21 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// <summary>Progress of the player through the level: 0 at the start, 1 at the final objective.</summary>
     internal FloatVariable _levelProgress = null!;
 
+    /// <summary>Raised by the ad system when a rewarded advert reports back.</summary>
+    internal BoolEvent RewardedAdDone = null!;
+
+    /// <summary>The ad system.</summary>
+    internal AdMediationSystem AdSystem = null!;
+
+    /// <summary>Advert pacing: continues and retries since the last interstitial or rewarded advert.</summary>
+    private int currentInterstitialCount;
+
+    /// <summary>Continues and retries per interstitial.</summary>
+    private int interstitialDisplayRate = 1;
+
+    /// <summary>What a rewarded advert pays for when it reports back; kept after it ran until the next request.</summary>
+    private Action? AfterRewardAction;
+
     /// <summary>World z of the player when the level starts.</summary>
     internal float startingPoint;
 
@@ -99,7 +133,6 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     private HudMarkerSystem? _hudMarkerSystem;
     private PlayerStatisticsSystem? _playerStatisticsSystem;
     private SaveSystem? _saveSystem;
-    private LevelGenerator? _levelGenerator;
     private ObjectiveSystem? _objectiveSystem;
     private PlayerController? _playerController;
     private RocketSpawner? _rocketSpawnerSystem;
@@ -115,9 +148,6 @@ public sealed partial class GameController : SerializedSingleton<GameController>
 
     /// <summary>The scene's save system (searched for once, then cached).</summary>
     public SaveSystem SaveSystem => Cached(ref _saveSystem);
-
-    /// <summary>The scene's level generator (searched for once, then cached).</summary>
-    public LevelGenerator LevelGenerator => Cached(ref _levelGenerator);
 
     /// <summary>The scene's objectives (searched for once, then cached).</summary>
     public ObjectiveSystem ObjectiveSystem => Cached(ref _objectiveSystem);
@@ -145,10 +175,16 @@ public sealed partial class GameController : SerializedSingleton<GameController>
     /// again times a random multiplier from "rewarded_money_min_multiplier" up to, not including,
     /// "rewarded_money_max_multiplier" for a rewarded advert (a loss leaves that offer as it was). Nothing is credited
     /// here: leaving the end screen does that. A combo still running is settled first, so its hits count for this
-    /// level, and a pending end-screen countdown is stopped, so the level ends once.
+    /// level, and a pending end-screen countdown is stopped, so the level ends once. Only a level in play ends; a
+    /// second end (the rig passing the end after the win screen opened) is logged and changes nothing.
     /// </summary>
     public void FinalizeLevel(bool status)
     {
+        if (!IsIn(LevelState.Playing, status ? "end the level as won" : "end the level as lost"))
+        {
+            return;
+        }
+
         ScoringSystem.SettleCombo();
 
         // Settling announces a score, which may have started the countdown again.
@@ -170,11 +206,13 @@ public sealed partial class GameController : SerializedSingleton<GameController>
                 RemoteConfig.GetInt(RemoteKeys.RewardedMoneyMinMultiplier),
                 RemoteConfig.GetInt(RemoteKeys.RewardedMoneyMaxMultiplier));
             _rewardedEarnedMoney.Value = _earnedMoney.Value * _rewardedMoneyMultiplier.Value;
+            State = LevelState.Won;
             UISystemController.ChangeState(WinScreenState);
         }
         else
         {
             _earnedMoney.Value = coins;
+            State = LevelState.Lost;
             UISystemController.ChangeState(LoseScreenState);
         }
     }

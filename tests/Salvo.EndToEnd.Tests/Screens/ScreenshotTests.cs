@@ -18,25 +18,13 @@ namespace Salvo.EndToEnd.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests(ITestOutputHelper output)
 {
-    public static TheoryData<string, int, int> Cases()
-    {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "consent", "loading", "start", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" })
-        {
-            cases.Add(screen, 540, 960);
-            cases.Add(screen, 1600, 900);
-        }
-
-        return cases;
-    }
-
     [WindowTheory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(ScreensFixture.EveryScreenAtBothSizes), MemberType = typeof(ScreensFixture))]
     public void Every_screen_is_drawn_at_both_window_sizes(string screen, int width, int height)
     {
         var fixture = new ScreensFixture(width, height, withConsent: screen == "consent");
         AddWorldBackdrop(fixture.Scene);
-        Arrange(fixture, screen);
+        fixture.Arrange(screen);
         var directory = Environment.GetEnvironmentVariable("SALVO_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screens");
         Directory.CreateDirectory(directory);
         var path = Path.Combine(directory, $"{screen}-{width}x{height}.png");
@@ -46,69 +34,6 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         output.WriteLine(path);
         Assert.Equal(0, code);
         Assert.True(new FileInfo(path).Length > 10_000, $"the picture of {screen} is missing or empty");
-    }
-
-    private static void Arrange(ScreensFixture fixture, string screen)
-    {
-        fixture.Save.Save.Money = 1250;
-        fixture.Save.Save.Level = 2;
-        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Rockets] = 1;
-        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Explosion] = 4;
-        fixture.Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Money] = 0;
-        fixture.Objectives.AddObjective(ObjectiveIdEnum.Tanks, new ObjectiveData { ObjectiveText = "Tanks {0}/{1}", CurrentNumber = 7, TargetNumber = 7 });
-        fixture.Objectives.AddObjective(ObjectiveIdEnum.Boss, new ObjectiveData { ObjectiveText = "Boss", TargetNumber = 1 });
-        fixture.Assets.EarnedMoney.Value = 120;
-        fixture.Assets.RewardedMoneyMultiplier.Value = 3;
-        fixture.Assets.RewardedEarnedMoney.Value = 360;
-        fixture.Assets.LevelProgress.Value = 0.45f;
-        fixture.Assets.RewardedAdAvailability.Value = true;
-        fixture.Controller.ContinuousLosses = 1;
-        fixture.Screens.Settings.Window = new FakeWindow();
-        fixture.Screens.Pause.QuitRequested = static () => { };
-
-        switch (screen)
-        {
-            case "consent":
-                fixture.Consent!.Initialize();
-                break;
-            case "loading":
-                var scan = fixture.StartScan();
-                fixture.Show(fixture.Assets.Loading);
-                scan.Step();
-                scan.Step();
-                break;
-            case "start":
-                fixture.Show(fixture.Assets.StartMenu);
-                break;
-            case "start-loading":
-                fixture.StartScan();
-                fixture.Show(fixture.Assets.StartMenu);
-                break;
-            case "ingame":
-                fixture.Show(fixture.Assets.InGame);
-                break;
-            case "won":
-                fixture.Show(fixture.Assets.Won);
-                break;
-            case "lost":
-                fixture.Show(fixture.Assets.Lost);
-                break;
-            case "settings":
-                fixture.Show(fixture.Assets.StartMenu);
-                fixture.Screens.Settings.Open();
-                break;
-            case "reset":
-                fixture.Show(fixture.Assets.StartMenu);
-                fixture.Screens.Settings.Open();
-                fixture.Screens.Settings.AskReset();
-                break;
-            case "pause":
-                fixture.Show(fixture.Assets.InGame);
-                fixture.Screens.Pause.Pause();
-                break;
-        }
-
-        fixture.StepSeconds(ScreensFixture.SettleSeconds);
     }
 
     /// <summary>A painted lane under the screens, so that the pictures show them as they sit over the world.</summary>

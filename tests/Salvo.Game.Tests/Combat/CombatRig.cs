@@ -89,6 +89,7 @@ internal sealed class CombatRig
         Spawner = scene.CreateObject("Spawner").AddComponent<RocketSpawner>();
         Spawner.RocketTemplate = RocketTemplate;
         Spawner.LaunchParticleTemplate = LaunchEffect;
+        Controller.State = LevelState.Playing;
         Combat.Step();
     }
 

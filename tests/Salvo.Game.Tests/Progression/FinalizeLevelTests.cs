@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Ostrel.Systems.Analytics;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.RemoteConfig;
 using Ostrel.Systems.UI;
@@ -26,6 +25,7 @@ public sealed class FinalizeLevelTests
         _saves.Save.Level = 4;
 
         _scoring = _fixture.Add<ScoringSystem>();
+        _fixture.Add<ObjectiveSystem>();
         var statistics = _fixture.Add<PlayerStatisticsSystem>();
         statistics.PlayerPowerups[PowerupEnum.Money] = new PlayerStatistic { StatisticValues = new() { [0] = 0f, [1] = 3.4f, [2] = 2.5f } };
 
@@ -38,6 +38,7 @@ public sealed class FinalizeLevelTests
         _controller._rewardedEarnedMoney = _fixture.Load(new IntVariable(), "RewardedEarnedMoney");
         _controller._rewardedMoneyMultiplier = _fixture.Load(new IntVariable(), "RewardedMoneyMultiplier");
         _controller.RemoteConfig = TuningValues.With((RemoteKeys.RewardedMoneyMinMultiplier, 3), (RemoteKeys.RewardedMoneyMaxMultiplier, 4));
+        _controller.State = LevelState.Playing;
     }
 
     private (int Earned, int Multiplier, int Rewarded) Coins
@@ -83,7 +84,7 @@ public sealed class FinalizeLevelTests
     [InlineData(1, 15)]
     [InlineData(2, 14)]
     [InlineData(0, 12)]
-    public void A_lost_level_earns_its_rounded_bonus_and_score_and_leaves_the_rewarded_offer_alone(int moneyLevel, int earned)
+    public void A_lost_level_earns_its_rounded_bonus_and_score_ends_once_and_leaves_the_rewarded_offer_alone(int moneyLevel, int earned)
     {
         _saves.Save.PowerupLevels[PowerupEnum.Money] = moneyLevel;
         _controller._rewardedMoneyMultiplier.Value = 4;
@@ -95,8 +96,8 @@ public sealed class FinalizeLevelTests
 
         Assert.Equal((earned, 4, 80), Coins);
         Assert.Same(_controller.LoseScreenState, Screen);
-        Assert.Equal(["level_lost:level_number=4", "level_lost:level_number=4"], _analytics.Events);
-        Assert.Equal(2, _controller.ContinuousLosses);
+        Assert.Equal(["level_lost:level_number=4"], _analytics.Events);
+        Assert.Equal(1, _controller.ContinuousLosses);
     }
 
     [Fact]
@@ -108,6 +109,7 @@ public sealed class FinalizeLevelTests
 
         for (var i = 0; i < 60; i++)
         {
+            _controller.State = LevelState.Playing;
             _controller.FinalizeLevel(true);
             drawn.Add(_controller._rewardedMoneyMultiplier.Value);
         }
@@ -133,14 +135,5 @@ public sealed class FinalizeLevelTests
 
         Assert.Equal(0, _scoring.CurrentScore);
         Assert.Equal([20, 28, 0], scores);
-    }
-
-    private sealed class RecordedAnalytics : IAnalyticsService
-    {
-        public List<string> Events { get; } = new();
-
-        public void LogEvent(string name) => Events.Add(name);
-
-        public void LogEvent(string name, string parameterName, int parameterValue) => Events.Add($"{name}:{parameterName}={parameterValue}");
     }
 }

@@ -61,35 +61,32 @@ public sealed class MenuLogicTests
 
     [Theory]
     [InlineData(null, 1, true)]
-    [InlineData("3", 1, false)]
-    [InlineData("3", 2, false)]
-    [InlineData("3", 3, true)]
-    [InlineData("3", 4, true)]
-    [InlineData("3", 0, false)]
-    public void The_skip_button_shows_once_the_losses_in_a_row_reach_the_remote_value(string? retriesBeforeSkip, int losses, bool shown)
+    [InlineData(3, 1, false)]
+    [InlineData(3, 2, false)]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 4, true)]
+    [InlineData(3, 0, false)]
+    public void The_skip_button_shows_once_the_losses_in_a_row_reach_the_remote_value(int? retriesBeforeSkip, int losses, bool shown)
     {
-        if (retriesBeforeSkip is not null)
-        {
-            _fixture.Remote.Active["retry_before_skip_level"] = retriesBeforeSkip;
-        }
+        var fixture = retriesBeforeSkip is { } retries ? new ScreensFixture(tuning: ("retry_before_skip_level", retries)) : _fixture;
+        fixture.Controller.ContinuousLosses = losses;
 
-        _fixture.Controller.ContinuousLosses = losses;
-        _fixture.Show(_fixture.Assets.Lost);
+        fixture.Show(fixture.Assets.Lost);
 
-        Assert.Equal(shown, _fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+        Assert.Equal(shown, fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void The_skip_decision_holds_while_the_lost_screen_stays_open()
     {
-        _fixture.Remote.Active["retry_before_skip_level"] = "3";
-        _fixture.Controller.ContinuousLosses = 2;
-        _fixture.Show(_fixture.Assets.Lost);
+        var fixture = new ScreensFixture(tuning: ("retry_before_skip_level", 3));
+        fixture.Controller.ContinuousLosses = 2;
+        fixture.Show(fixture.Assets.Lost);
 
-        _fixture.Controller.ContinuousLosses = 3;
-        _fixture.Step();
+        fixture.Controller.ContinuousLosses = 3;
+        fixture.Step();
 
-        Assert.False(_fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+        Assert.False(fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -104,6 +101,37 @@ public sealed class MenuLogicTests
         Assert.Equal("+20", Text(_fixture.Screens.Won.EarnedCoins));
         Assert.Contains("Claim 60", Captions(_fixture.Screens.Won.Advert));
         Assert.Contains("×3", Captions(_fixture.Screens.Won.Advert));
+    }
+
+    [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(6, "Level 7")]
+    public void The_in_game_screen_shows_the_stored_level_counted_from_one(int stored, string shown)
+    {
+        _fixture.Save.Save.Level = stored;
+
+        _fixture.Show(_fixture.Assets.InGame);
+
+        Assert.Equal(shown, _fixture.Screens.InGame.Logic.LevelNumber!.Text);
+    }
+
+    [Fact]
+    public void The_in_game_screen_follows_the_score_and_the_rockets_left_while_open_and_keeps_the_last_count_on_reopening()
+    {
+        _fixture.Show(_fixture.Assets.InGame);
+        var logic = _fixture.Screens.InGame.Logic;
+        Assert.Equal("0", logic.GainedCoins!.Text);
+
+        _fixture.Scoring.OnScoreUpdate!(12);
+        _fixture.Player.OnAIRocketsUpdated!(4);
+        Assert.Equal("12", logic.GainedCoins.Text);
+        Assert.Equal("4", logic.RemainingRockets!.Text);
+
+        _fixture.Show(_fixture.Assets.Won);
+        Assert.Null(_fixture.Player.OnAIRocketsUpdated);
+        _fixture.Show(_fixture.Assets.InGame);
+        Assert.Equal("4", logic.RemainingRockets.Text);
+        Assert.Equal("0", logic.GainedCoins.Text);
     }
 
     private static string Text(UIText_IntVariableDisplay display) => display.GetComponent<UiText>()!.Text;

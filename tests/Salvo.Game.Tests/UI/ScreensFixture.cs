@@ -1,14 +1,18 @@
 using System.Numerics;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Audio;
+using Ostrel.Systems.Core;
+using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.PopUp;
-using Ostrel.Systems.RemoteConfig;
 using Ostrel.Systems.UI;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
 using Salvo.Engine.Navigation;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Tests.Progression;
+using Salvo.Game.Tests.Support;
 using static PlayerStatisticsSystem;
 
 namespace Salvo.Game.Tests.UI;
@@ -25,7 +29,11 @@ internal sealed class ScreensFixture
     /// <summary>Long enough for any slide or fade to end.</summary>
     public const float SettleSeconds = 0.6f;
 
-    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="withConsent">Whether the consent screen is built (with its consent system).</param>
+    /// <param name="tuning">Remote values in place of the built-in ones.</param>
+    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false, params (string Key, object Value)[] tuning)
     {
         Log = new MemoryLogOutput();
         var sink = new LogSink();
@@ -36,6 +44,7 @@ internal sealed class ScreensFixture
         Scene.Input.Source = Input;
 
         Save = Scene.CreateObject("SaveSystem").AddComponent<SaveSystem>();
+        Save.LoadGame();
         Objectives = Scene.CreateObject("ObjectiveSystem").AddComponent<ObjectiveSystem>();
         Statistics = Scene.CreateObject("PlayerStatisticsSystem").AddComponent<PlayerStatisticsSystem>();
         foreach (var kind in new[] { PowerupEnum.Explosion, PowerupEnum.Rockets, PowerupEnum.Money })
@@ -49,9 +58,22 @@ internal sealed class ScreensFixture
             Statistics.PlayerPowerups[kind] = table;
         }
 
-        Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
+        Scene.CreateObject("Dispatcher").AddComponent<Dispatcher>();
+        Scoring = Scene.CreateObject("ScoringSystem").AddComponent<ScoringSystem>();
+        Scoring.ScoreMarkerTemplate = ScoreMarkerTemplates.ScoreMarker;
+        var rig = Scene.CreateObject("PlayerRig");
+        rig.AddChild("CurrentRocket");
+        Player = rig.AddComponent<PlayerController>();
+        Ads = new ScriptedAdNetwork();
+        var controllerObject = Scene.CreateObject("GameController");
+        controllerObject.SetActive(false);
+        Controller = controllerObject.AddComponent<GameController>();
+        Controller.AdSystem = Scene.Assets.Add(new AdMediationSystem(Ads) { Name = "Ads" });
+        Controller.RewardedAdDone = Scene.Assets.Add(new BoolEvent { Name = "RewardedAdDone" });
+        Controller.AdSystem.RewardedAdDone = Controller.RewardedAdDone;
+        controllerObject.SetActive(true);
+        Controller.State = LevelState.Ready;
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
-        Remote = new FixedRemoteValues();
 
         UISystem = Scene.Assets.Add(new UISystem { Name = "UISystem" });
         Assets = new ScreenAssets
@@ -68,7 +90,7 @@ internal sealed class ScreensFixture
             LevelProgress = Scene.Assets.Add(new FloatVariable { Name = "LevelProgress" }),
             RewardedAdAvailability = Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" }),
             Audio = Scene.Assets.Add(new AudioSystem { Name = "AudioSystem" }),
-            RemoteConfig = Scene.Assets.Add(new RemoteConfigSystem(Remote) { Name = "RemoteConfigSystem" }),
+            RemoteConfig = Scene.Assets.Add(TuningValues.With(tuning)),
             PopUps = Scene.Assets.Add(new PopUpSystem { Name = "PopUpSystem" }),
         };
 
@@ -97,13 +119,18 @@ internal sealed class ScreensFixture
 
     public GameController Controller { get; }
 
+    /// <summary>The ad network behind the controller's ad system: it counts rewarded adverts and reports them back when told.</summary>
+    public ScriptedAdNetwork Ads { get; }
+
     public SaveSystem Save { get; }
+
+    public ScoringSystem Scoring { get; }
+
+    public PlayerController Player { get; }
 
     public ObjectiveSystem Objectives { get; }
 
     public PlayerStatisticsSystem Statistics { get; }
-
-    public FixedRemoteValues Remote { get; }
 
     public UISystem UISystem { get; }
 
@@ -160,6 +187,96 @@ internal sealed class ScreensFixture
     {
         Input.Tap(rect.ScreenRect.Center);
         Step(2);
+    }
+
+    /// <summary>Every screen and pop-up <see cref="Arrange"/> can show.</summary>
+    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-keys", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
+
+    /// <summary>Every screen and pop-up at the portrait phone size and at a landscape desktop size.</summary>
+    public static TheoryData<string, int, int> EveryScreenAtBothSizes()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var screen in ScreenNames)
+        {
+            cases.Add(screen, 540, 960);
+            cases.Add(screen, 1600, 900);
+        }
+
+        return cases;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="screen"/> (one of <see cref="ScreenNames"/>) with what a player sees mid-game: coins,
+    /// upgrades at different levels (one at its top), objectives under way, an advert ready, a level lost before,
+    /// every optional setting and the quit button offered.
+    /// </summary>
+    public void Arrange(string screen)
+    {
+        Save.Save.Money = 1250;
+        Save.Save.Level = 2;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Rockets] = 1;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Explosion] = 4;
+        Save.Save.PowerupLevels[PlayerStatisticsSystem.PowerupEnum.Money] = 0;
+        Objectives.AddObjective(ObjectiveIdEnum.Tanks, new ObjectiveData { ObjectiveText = "Tanks {0}/{1}", CurrentNumber = 7, TargetNumber = 7 });
+        Objectives.AddObjective(ObjectiveIdEnum.Boss, new ObjectiveData { ObjectiveText = "Boss", TargetNumber = 1 });
+        Assets.EarnedMoney.Value = 120;
+        Assets.RewardedMoneyMultiplier.Value = 3;
+        Assets.RewardedEarnedMoney.Value = 360;
+        Assets.LevelProgress.Value = 0.45f;
+        Assets.RewardedAdAvailability.Value = true;
+        Controller.ContinuousLosses = 1;
+        Screens.Settings.Window = new FakeWindow();
+        Screens.Pause.QuitRequested = static () => { };
+
+        switch (screen)
+        {
+            case "consent":
+                Consent!.Initialize();
+                break;
+            case "loading":
+                var scan = StartScan();
+                Show(Assets.Loading);
+                scan.Step();
+                scan.Step();
+                break;
+            case "start":
+                Show(Assets.StartMenu);
+                break;
+            case "start-keys":
+                Show(Assets.StartMenu);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
+                PressKey(Key.Tab);
+                break;
+            case "start-loading":
+                Controller.State = LevelState.Loading;
+                Show(Assets.StartMenu);
+                break;
+            case "ingame":
+                Show(Assets.InGame);
+                break;
+            case "won":
+                Show(Assets.Won);
+                break;
+            case "lost":
+                Show(Assets.Lost);
+                break;
+            case "settings":
+                Show(Assets.StartMenu);
+                Screens.Settings.Open();
+                break;
+            case "reset":
+                Show(Assets.StartMenu);
+                Screens.Settings.Open();
+                Screens.Settings.AskReset();
+                break;
+            case "pause":
+                Show(Assets.InGame);
+                Screens.Pause.Pause();
+                break;
+        }
+
+        StepSeconds(ScreensFixture.SettleSeconds);
     }
 
     private UIState State(string name) => Scene.Assets.Add(new UIState { Name = name });

@@ -1,12 +1,15 @@
-using System;
 using Ostrel.Systems.Core.Variables;
 using Salvo.Engine.Scenes;
 
 /// <summary>The won-level screen: the rewarded-coins button is shown exactly while a rewarded advert can be shown, also as that changes with the screen open.</summary>
 public sealed class LevelCompleteLogic : Component
 {
-    private Action? _listener;
-    private BooleanVariable? _subscribedTo;
+    private readonly VariableListener<bool> _listener;
+
+    public LevelCompleteLogic()
+    {
+        _listener = new VariableListener<bool>(RewardedAdAvailabilityChanged);
+    }
 
     /// <summary>The rewarded-coins button, shown or hidden.</summary>
     public SceneObject? RewardedButton { get; set; }
@@ -16,24 +19,11 @@ public sealed class LevelCompleteLogic : Component
 
     protected override void OnEnable()
     {
-        _listener ??= RewardedAdAvailabilityChanged;
-        _subscribedTo = RewardedAdAvailability;
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged += _listener;
-        }
-
+        _listener.Follow(RewardedAdAvailability);
         RewardedAdAvailabilityChanged();
     }
 
-    protected override void OnDisable()
-    {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged -= _listener;
-            _subscribedTo = null;
-        }
-    }
+    protected override void OnDisable() => _listener.Release();
 
     private void RewardedAdAvailabilityChanged()
         => RewardedButton?.SetActive(RewardedAdAvailability is { Value: true });

@@ -43,7 +43,11 @@ public static class GameScreen
         ScreenKit.Icon(rocketsPill, "Rocket", UiIcons.Rocket, new Vector2(0f, 0.5f), new Vector2(86f), new Vector2(14f, 0f));
         var rockets = ScreenKit.Label(rocketsPill, "Amount", "0", 64f, UiPalette.OnColor, new Vector2(0f, 0.5f), new Vector2(120f, 96f), new Vector2(106f, 0f), TextAnchor.MiddleLeft);
 
-        return new GameScreenParts(screen, score, rockets, level, objectives, progress, pause);
+        var logic = screen.Content.AddComponent<GameMenuLogic>();
+        logic.GainedCoins = score;
+        logic.RemainingRockets = rockets;
+        logic.LevelNumber = level;
+        return new GameScreenParts(screen, logic, objectives, progress, pause);
     }
 
     private static UiSlider BuildProgress(SceneObject column, ScreenAssets assets)

@@ -21,6 +21,9 @@ public static class LoadingScreen
         ground.AddComponent<UiRect>().Stretch(0f, 0f, 0f, 0f).AnchorMin = new Vector2(0f, 0.72f);
         ScreenKit.Fill(ground, UiPalette.LoadingGround, UiSprite.Solid);
         ground.Transform.SetSiblingIndex(0);
+        Cloud(content, new Vector2(0.18f, 0.12f), 1f);
+        Cloud(content, new Vector2(0.82f, 0.2f), 0.8f);
+        Cloud(content, new Vector2(0.4f, 0.6f), 0.6f);
 
         var column = screen.Column;
         var top = new Vector2(0.5f, 0f);
@@ -44,5 +47,16 @@ public static class LoadingScreen
 
         content.AddComponent<LoadingProgressLogic>().Bar = slider;
         return screen;
+    }
+
+    /// <summary>A puffy cloud of three rounded blobs, its middle at <paramref name="anchor"/> of the sky.</summary>
+    private static void Cloud(SceneObject sky, Vector2 anchor, float size)
+    {
+        var cloud = ScreenKit.Box(sky, "Cloud", anchor, new Vector2(360f, 150f) * size);
+        cloud.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var white = UiPalette.OnColor;
+        ScreenKit.Fill(ScreenKit.Box(cloud, "Base", new Vector2(0.5f, 1f), new Vector2(360f, 90f) * size), white, UiSprite.Rounded(45f * size));
+        ScreenKit.Fill(ScreenKit.Box(cloud, "Left", new Vector2(0.3f, 0.6f), new Vector2(150f, 150f) * size), white, UiSprite.Rounded(75f * size));
+        ScreenKit.Fill(ScreenKit.Box(cloud, "Right", new Vector2(0.65f, 0.4f), new Vector2(170f, 150f) * size), white, UiSprite.Rounded(75f * size));
     }
 }

@@ -1,7 +1,5 @@
-using System;
 using System.Collections.Generic;
 using Salvo.Engine.Mathematics;
-using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
@@ -9,11 +7,9 @@ using Salvo.Engine.UI;
 /// The level is used as it is, not folded into the strip: once it reaches the number of images, every step shows
 /// passed. Refreshes on enabling and on every change of the save record while enabled.
 /// </summary>
-public sealed class LevelProgressionWidget : Component
+public sealed class LevelProgressionWidget : SaveRecordListener
 {
     private readonly List<UiImage> _backgroundImages = new();
-    private Action? _listener;
-    private SaveSystem? _subscribedTo;
 
     public ColorRgba PassedLevelColor { get; set; } = ColorRgba.Green;
 
@@ -33,34 +29,5 @@ public sealed class LevelProgressionWidget : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (GameController.Instance is not { } controller)
-        {
-            return;
-        }
-
-        _listener ??= SaveGameModified;
-        _subscribedTo = controller.SaveSystem;
-        _subscribedTo.SaveGameModified += _listener;
-        SaveGameModified();
-    }
-
-    protected override void OnDisable()
-    {
-        // At shutdown the controller may be gone; the save system subscribed to is released all the same.
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.SaveGameModified -= _listener;
-            _subscribedTo = null;
-        }
-    }
-
-    private void SaveGameModified()
-    {
-        if (_subscribedTo is not null)
-        {
-            UpdateProgression(_subscribedTo.Save.Level);
-        }
-    }
+    protected override void SaveGameModified(SaveStructure save) => UpdateProgression(save.Level);
 }

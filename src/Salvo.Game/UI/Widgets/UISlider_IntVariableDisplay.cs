@@ -1,4 +1,3 @@
-using System;
 using Ostrel.Systems.Core.Variables;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
@@ -10,9 +9,13 @@ using Salvo.Engine.UI;
 public sealed class UISlider_IntVariableDisplay : Component
 {
     private UiSlider? _slider;
-    private Action? _listener;
+    private readonly VariableListener<float> _listener;
     private FloatVariable? _variable;
-    private FloatVariable? _subscribedTo;
+
+    public UISlider_IntVariableDisplay()
+    {
+        _listener = new VariableListener<float>(UpdateSlider);
+    }
 
     /// <summary>The value shown; set on a live display, it is followed from then on.</summary>
     public FloatVariable? Variable
@@ -20,11 +23,10 @@ public sealed class UISlider_IntVariableDisplay : Component
         get => _variable;
         set
         {
-            OnDisable();
             _variable = value;
             if (IsActiveAndEnabled)
             {
-                OnEnable();
+                _listener.Follow(value);
             }
         }
     }
@@ -32,24 +34,9 @@ public sealed class UISlider_IntVariableDisplay : Component
     /// <summary>The slider on this object, found on first use and cached.</summary>
     public UiSlider? ThisSlider => _slider ??= GetComponent<UiSlider>();
 
-    protected override void OnEnable()
-    {
-        _listener ??= UpdateSlider;
-        _subscribedTo = _variable;
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged += _listener;
-        }
-    }
+    protected override void OnEnable() => _listener.Follow(_variable);
 
-    protected override void OnDisable()
-    {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged -= _listener;
-            _subscribedTo = null;
-        }
-    }
+    protected override void OnDisable() => _listener.Release();
 
     protected override void Start() => UpdateSlider();
 

@@ -1,4 +1,3 @@
-using System;
 using System.Globalization;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Tools.Elements;
@@ -10,9 +9,13 @@ using Ostrel.Tools.Elements;
 /// </summary>
 public sealed class UIText_IntVariableDisplay : StandardTextElement
 {
-    private Action? _listener;
+    private readonly VariableListener<int> _listener;
     private IntVariable? _variable;
-    private IntVariable? _subscribedTo;
+
+    public UIText_IntVariableDisplay()
+    {
+        _listener = new VariableListener<int>(UpdateText);
+    }
 
     /// <summary>The value shown; set on a live display, it is followed from then on.</summary>
     public IntVariable? Variable
@@ -20,11 +23,10 @@ public sealed class UIText_IntVariableDisplay : StandardTextElement
         get => _variable;
         set
         {
-            OnDisable();
             _variable = value;
             if (IsActiveAndEnabled)
             {
-                OnEnable();
+                _listener.Follow(value);
             }
         }
     }
@@ -32,24 +34,9 @@ public sealed class UIText_IntVariableDisplay : StandardTextElement
     /// <summary>An optional format with one placeholder {0}; empty or null shows the value alone.</summary>
     public string? Context { get; set; }
 
-    protected override void OnEnable()
-    {
-        _listener ??= UpdateText;
-        _subscribedTo = _variable;
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged += _listener;
-        }
-    }
+    protected override void OnEnable() => _listener.Follow(_variable);
 
-    protected override void OnDisable()
-    {
-        if (_subscribedTo is not null)
-        {
-            _subscribedTo.onValueChanged -= _listener;
-            _subscribedTo = null;
-        }
-    }
+    protected override void OnDisable() => _listener.Release();
 
     protected override void Start() => UpdateText();
 

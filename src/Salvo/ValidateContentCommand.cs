@@ -1,0 +1,33 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Salvo;
+
+/// <summary>
+/// <c>salvo validate-content [--content DIR]</c>: loads and cross-checks every content file and exits 0 with a
+/// one-line summary, or prints one line per problem (<c>file: entry: fault</c>) and exits 2.
+/// </summary>
+internal static class ValidateContentCommand
+{
+    public const string Name = "validate-content";
+
+    /// <summary>Adds the subcommand to <paramref name="commandLine"/>.</summary>
+    public static void AddTo(SalvoCommandLine commandLine)
+        => commandLine.AddSubcommand(new Command(Name, "Check the level, tile, pool and upgrade files (of --content, or those shipped with the game)."), Run);
+
+    private static int Run(LaunchOptions options, ParseResult result)
+    {
+        var configuration = result.InvocationConfiguration;
+        var directory = GameContentCheck.ResolveDirectory(options.ContentDirectory);
+        var check = GameContentCheck.Check(directory);
+        if (check.Content is not { } content)
+        {
+            return GameContentCheck.Refuse(configuration.Error, GameContentCheck.Lines(check.Problems));
+        }
+
+        configuration.Output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{directory}: sound: {content.Levels.Count} levels, {content.Tiles.Count} tile configurations, {content.Pools.Count} pools, {content.Upgrades.Count} upgrade tables."));
+        return ExitCode.Done;
+    }
+}
