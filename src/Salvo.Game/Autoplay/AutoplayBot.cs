@@ -39,6 +39,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Most purchases in one visit of the start menu.</summary>
     public const int MostPurchasesPerVisit = 30;
 
+    /// <summary>Purchases in a row that left the coins as they were, after which the bot buys nothing more in a visit.</summary>
+    public const int MostUnansweredPurchases = 3;
+
     /// <summary>Mixed into the plan's seed to start the bot's own generator, so it never walks in step with the game's.</summary>
     private const int GeneratorSalt = 0x5A17B07;
 
@@ -66,6 +69,7 @@ public sealed class AutoplayBot : Component
     private bool _onStartMenu;
     private int _purchases;
     private int? _coinsAtLastPurchase;
+    private int _unanswered;
     private bool _buyingDone;
     private bool _inLevel;
     private bool _recordThisLevel;
@@ -74,6 +78,8 @@ public sealed class AutoplayBot : Component
     private double _startedAt;
     private double _endSeenAt = double.NaN;
     private int _rocketsLeft;
+    private UiSelectable? _aimedAt;
+    private LayoutRect _aimedRect;
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelRecord> Records => _records;
@@ -211,6 +217,7 @@ public sealed class AutoplayBot : Component
             _needleArmed = false;
             _purchases = 0;
             _coinsAtLastPurchase = null;
+            _unanswered = 0;
             _buyingDone = false;
         }
 
@@ -251,8 +258,14 @@ public sealed class AutoplayBot : Component
             return false;
         }
 
-        // A purchase that left the coins where they were was refused: buy nothing more in this visit.
-        if (_purchases >= MostPurchasesPerVisit || (_coinsAtLastPurchase is { } before && coins >= before))
+        // Purchases that left the coins where they were were refused (or missed): after a few, buy nothing more now.
+        if (_coinsAtLastPurchase is { } before)
+        {
+            _unanswered = coins >= before ? _unanswered + 1 : 0;
+            _coinsAtLastPurchase = null;
+        }
+
+        if (_purchases >= MostPurchasesPerVisit || _unanswered >= MostUnansweredPurchases)
         {
             _buyingDone = true;
             return false;
@@ -332,7 +345,7 @@ public sealed class AutoplayBot : Component
     {
         var rig = controller.PlayerController;
         if (!_inLevel || !rig.spawned || rig.CurrentRocket is null
-            || !_scanner.Look(Scene, rig, controller.LevelGenerator.CurrentLevel, _view))
+            || !_scanner.Look(Scene, rig, controller.LevelGenerator.CurrentLevel, _view, TanksDone(controller)))
         {
             _finger.Release(_input);
             return;
@@ -348,6 +361,10 @@ public sealed class AutoplayBot : Component
         var wanted = goal + _noise.Advance(Scene.Time.DeltaTime);
         _finger.Steer(_input, wanted - _view.RocketX, rig.horizontalSpeed * PlayerSteering.ReferenceFrameTime, Scene.Time.UnscaledDeltaTime);
     }
+
+    /// <summary>True when the tanks objective is met, as its line on the HUD shows.</summary>
+    private static bool TanksDone(GameController controller)
+        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks) && tanks.ObjectiveComplete();
 
     private void EndScreen(GameController controller, Component screen, bool won, double now)
     {
@@ -423,8 +440,13 @@ public sealed class AutoplayBot : Component
             return false;
         }
 
-        var point = rect.ScreenRect.Center;
-        if (!Reaches(widget, point))
+        // A widget still sliding into place may not be under the finger when it lifts: tap once it stood still for a frame.
+        var screenRect = rect.ScreenRect;
+        var settled = ReferenceEquals(widget, _aimedAt) && Vector2.Distance(screenRect.Min, _aimedRect.Min) < 0.5f && Vector2.Distance(screenRect.Max, _aimedRect.Max) < 0.5f;
+        _aimedAt = widget;
+        _aimedRect = screenRect;
+        var point = screenRect.Center;
+        if (!settled || !Reaches(widget, point))
         {
             return false;
         }

@@ -25,8 +25,12 @@ public sealed class LaneScanner
         _lastLookTime = double.NaN;
     }
 
-    /// <summary>Looks at the lane of <paramref name="rig"/> in <paramref name="scene"/>; false when there is no lane to steer on.</summary>
-    public bool Look(Scene scene, PlayerController rig, LevelData? level, LaneView view)
+    /// <summary>
+    /// Looks at the lane of <paramref name="rig"/> in <paramref name="scene"/>; false when there is no lane to steer on.
+    /// With <paramref name="bossOnly"/> (the tanks asked for are down) only the boss is a target, and every other tank
+    /// is a hazard: a rocket spent on a tank now is a rocket the boss does not get.
+    /// </summary>
+    public bool Look(Scene scene, PlayerController rig, LevelData? level, LaneView view, bool bossOnly)
     {
         view.Clear();
         if (level is null)
@@ -50,7 +54,14 @@ public sealed class LaneScanner
             }
 
             var (min, max) = ColliderBounds.Of(obstacle.SceneObject, _scratch);
-            view.Targets.Add(new LaneTarget(0.5f * (min.X + max.X), 0.5f * (min.Z + max.Z), 0.5f * (max.X - min.X)));
+            if (bossOnly && !obstacle.IsFinalObjective)
+            {
+                view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, 0f));
+            }
+            else
+            {
+                view.Targets.Add(new LaneTarget(0.5f * (min.X + max.X), 0.5f * (min.Z + max.Z), 0.5f * (max.X - min.X)));
+            }
         }
 
         var now = scene.Time.Time;
