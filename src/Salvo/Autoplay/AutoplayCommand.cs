@@ -17,7 +17,8 @@ namespace Salvo.Autoplay;
 /// in a fresh temporary data directory unless <c>--data-dir</c> names one, and the command prints one table row per
 /// level and a summary line, and writes autoplay.csv and autoplay.png (win rate and score per level over the runs).
 /// Run k plays with seed S + k − 1, where S is <c>--seed</c> (or one drawn and printed), so a seed repeats a session.
-/// Headless, frames of 1/60 s are stepped as fast as the machine allows; with a window the bot plays visibly.
+/// Headless, frames of 1/60 s are stepped as fast as the machine allows; with a window the bot plays visibly. A run
+/// never leaves the machine (<see cref="OfflineServices"/>).
 /// </summary>
 internal static class AutoplayCommand
 {
@@ -147,7 +148,8 @@ internal static class AutoplayCommand
         try
         {
             // The game's log goes to the run's log file only: the standard output is the report's.
-            using var launcher = new Launcher(environment, TextWriter.Null, cancellation);
+            using var services = new OfflineServices();
+            using var launcher = new Launcher(services.Environment(environment), TextWriter.Null, cancellation);
             var prepared = launcher.Prepare(options with { DataDirectory = dataDirectory, Seed = seed });
             if (autoplay.StartLevel is { } startLevel)
             {
