@@ -7,7 +7,6 @@ using System.IO;
 using System.Numerics;
 using System.Threading;
 using Salvo.Engine.Hosting;
-using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Storage.Json;
 
 namespace Salvo.Autoplay;
@@ -113,6 +112,13 @@ internal static class AutoplayCommand
                 error.WriteLine($"salvo: autoplay stopped: {failure}{(outcome.LogFile is { } log ? $" (details in {log})" : string.Empty)}");
                 return ExitCode.UnexpectedFailure;
             }
+
+            if (outcome.Interrupted)
+            {
+                // Closing the window or pressing Ctrl+C ends the session; what was played is still reported.
+                output.WriteLine("autoplay: stopped before the planned levels were played");
+                break;
+            }
         }
 
         output.WriteLine(AutoplayReport.SummaryLine(records));
@@ -168,14 +174,13 @@ internal static class AutoplayCommand
 
                 host.Finish();
             }
-            else
+            else if (Launcher.RunWindowed(prepared, options, () => bot.IsFinished || bot.Failure is not null) != ExitCode.Done)
             {
-                PlayInWindow(prepared, bot);
+                throw new InvalidOperationException("the game window could not be run; the log says why");
             }
 
-            var failure = bot.Failure ?? (bot.IsFinished || cancellation.IsCancellationRequested ? null : "the window was closed before the levels were played");
-            failed = failure is not null;
-            return new RunOutcome(bot.Records, failure, launcher.LogFilePath);
+            failed = bot.Failure is not null;
+            return new RunOutcome(bot.Records, bot.Failure, !bot.IsFinished && !failed, launcher.LogFilePath);
         }
         finally
         {
@@ -184,25 +189,6 @@ internal static class AutoplayCommand
             {
                 TryDelete(temporary);
             }
-        }
-    }
-
-    private static void PlayInWindow(PreparedRun prepared, AutoplayBot bot)
-    {
-        var settings = prepared.Settings;
-        var code = WindowHost.Run(prepared.Scene, new WindowHostOptions
-        {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            TargetFps = settings.Fps,
-            Uncapped = settings.Uncapped,
-            DataDirectory = prepared.DataDirectory,
-            StopWhen = () => bot.IsFinished || bot.Failure is not null,
-        });
-        prepared.Scene.Shutdown();
-        if (code != 0)
-        {
-            throw new InvalidOperationException("the game window could not be run; the log says why");
         }
     }
 
@@ -261,5 +247,6 @@ internal static class AutoplayCommand
         return null;
     }
 
-    private sealed record RunOutcome(IReadOnlyList<LevelRecord> Records, string? Failure, string? LogFile);
+    /// <summary>How a run ended: its levels, why it failed (or null), whether it was stopped before its end, and its log.</summary>
+    private sealed record RunOutcome(IReadOnlyList<LevelRecord> Records, string? Failure, bool Interrupted, string? LogFile);
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ostrel.Systems.Core.Variables;
-using Salvo.Engine.Navigation;
-using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
 using Salvo.Game.Tests.Progression;
 using static PlayerStatisticsSystem;
@@ -36,24 +34,18 @@ public sealed class AutoplayBotTests
             LevelProgress = controller._levelProgress,
             RewardedAdAvailability = rewardedAvailable,
         });
-        _rig.Spawner.RocketTemplate = new Template("Rocket", BuildRocket);
+        // The rig's rockets look for obstacles on no layer; these look for the fixture's, which stand on the default one.
+        var rocket = _rig.Spawner.RocketTemplate;
+        _rig.Spawner.RocketTemplate = new Template(rocket.Name, root =>
+        {
+            rocket.Build(root);
+            root.GetComponentInChildren<UnitController>()!.obstacleLayerMask = 1;
+        });
         _screens.StartMenu.Start.Button!.OnClick.AddListener(controller.StartGame);
         _screens.Won.Primary.OnClick.AddListener(controller.ContinueLevel);
         _screens.Won.Advert.OnClick.AddListener(controller.ContinueLevelRewarded);
         _screens.Lost.Primary.OnClick.AddListener(controller.RestartGame);
         _screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
-    }
-
-    /// <summary>The rig's rocket, made to look for the fixture's obstacles (which stand on the default layer).</summary>
-    private static void BuildRocket(SceneObject root)
-    {
-        root.AddComponent<PathAgent>();
-        var body = root.AddChild("Body");
-        body.Layer = UnitController.RocketLayer;
-        body.AddComponent<Rigidbody>().IsKinematic = true;
-        body.AddComponent<SphereCollider>().Radius = 0.3f;
-        body.AddComponent<UnitController>().obstacleLayerMask = 1;
-        body.AddChild("LookAhead").Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
     }
 
     private AutoplayBot Play(int levels, float skill, int coins = 0, int seed = 1)
