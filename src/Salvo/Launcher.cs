@@ -100,9 +100,10 @@ internal sealed class Launcher : IDisposable
 
     /// <summary>
     /// The windowed run: the window host steps and draws the scene until the window closes, or for
-    /// <see cref="LaunchOptions.Frames"/> frames, saving the last one to <see cref="LaunchOptions.ScreenshotPath"/>.
+    /// <see cref="LaunchOptions.Frames"/> frames, saving the last one to <see cref="LaunchOptions.ScreenshotPath"/>, or
+    /// until <paramref name="stopWhen"/> answers true after a frame.
     /// </summary>
-    internal static int RunWindowed(PreparedRun run, LaunchOptions options)
+    internal static int RunWindowed(PreparedRun run, LaunchOptions options, Func<bool>? stopWhen = null)
     {
         var settings = run.Settings;
         var code = WindowHost.Run(run.Scene, new WindowHostOptions
@@ -114,6 +115,7 @@ internal sealed class Launcher : IDisposable
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = run.DataDirectory,
+            StopWhen = stopWhen,
             WindowOpened = window =>
             {
                 window.SetFullScreen(settings.Fullscreen);
