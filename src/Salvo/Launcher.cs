@@ -6,7 +6,6 @@ using System.Threading;
 using Ostrel.Systems.Core;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
-using Salvo.Demo;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Scenes;
@@ -44,6 +43,7 @@ internal sealed class Launcher : IDisposable
     public int Run(LaunchOptions options)
     {
         var run = Prepare(options);
+        using var session = run.Session;
         return options.Headless
             ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
             : RunWindowed(run, options);
@@ -73,20 +73,19 @@ internal sealed class Launcher : IDisposable
             log.Info("All preferences were deleted (--reset).");
         }
 
-        var scene = BuildScene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed }, settings, gameContent);
-        return new PreparedRun(scene, settings, dataDirectory, contentDirectory);
+        var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed });
+        var session = BuildScene(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = options.Seed, Content = gameContent });
+        return new PreparedRun(scene, settings, dataDirectory, contentDirectory, session);
     }
 
     /// <summary>
-    /// Builds the game's scene. This is the one place the program makes it; the game's composition fills it in.
+    /// Composes the game into <paramref name="scene"/> and makes it current. This is the one place the program makes
+    /// the game; the composition wires it.
     /// </summary>
-    internal static Scene BuildScene(SceneOptions sceneOptions, Settings settings, GameContent content)
+    internal static GameSession BuildScene(Scene scene, GameSetup setup)
     {
-        _ = settings;
-        _ = content;
-        var scene = new Scene(sceneOptions);
-        DemoScene.Build(scene);
-        return scene;
+        scene.MakeCurrent();
+        return GameSession.Start(scene, setup);
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
@@ -113,7 +112,11 @@ internal sealed class Launcher : IDisposable
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = run.DataDirectory,
-            WindowOpened = window => window.SetFullScreen(settings.Fullscreen),
+            WindowOpened = window =>
+            {
+                window.SetFullScreen(settings.Fullscreen);
+                run.Session.Window = window;
+            },
         });
         run.Scene.Shutdown();
         return code switch

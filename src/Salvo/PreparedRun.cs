@@ -8,4 +8,5 @@ namespace Salvo;
 /// <param name="Settings">The settings after every source was applied.</param>
 /// <param name="DataDirectory">The data directory's full path; it exists.</param>
 /// <param name="ContentDirectory">The content folder's full path when <c>--content</c> named one; it exists.</param>
-internal sealed record PreparedRun(Scene Scene, Settings Settings, string DataDirectory, string? ContentDirectory);
+/// <param name="Session">The game running in <paramref name="Scene"/>; dispose it when the run ends.</param>
+internal sealed record PreparedRun(Scene Scene, Settings Settings, string DataDirectory, string? ContentDirectory, GameSession Session);

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Runtime.CompilerServices;
 using Ostrel.Systems.Consent;
 using Salvo.Engine.Input;
@@ -28,14 +29,14 @@ public sealed class KeyboardTests
         _fixture.Show(_fixture.Assets.StartMenu);
         var menu = _fixture.Screens.StartMenu;
         var starts = Count(menu.Start.Button!);
-        var rockets = Count(menu.Upgrades[0].Button);
+        var rockets = Count(menu.Upgrades[0].UpgradeButton!);
 
         _fixture.PressKey(Key.Tab);
         Assert.Same(menu.Start.Button, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Tab);
         Assert.Same(menu.SettingsButton, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Tab);
-        Assert.Same(menu.Upgrades[0].Button, _fixture.Screens.Navigation.Focused);
+        Assert.Same(menu.Upgrades[0].UpgradeButton!, _fixture.Screens.Navigation.Focused);
         _fixture.PressKey(Key.Enter);
 
         Assert.Equal(1, rockets.Value);
@@ -78,6 +79,23 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void A_layer_opened_over_the_focused_widget_hides_the_focus_frame_and_takes_the_keys()
+    {
+        _fixture.Show(_fixture.Assets.StartMenu);
+        _fixture.PressKey(Key.Tab);
+        var frame = _fixture.Scene.Roots.First(r => r.Name == "FocusFrame");
+        Assert.True(frame.ActiveSelf);
+
+        _fixture.Screens.Settings.Open();
+        _fixture.Step();
+        Assert.False(frame.ActiveSelf);
+
+        _fixture.PressKey(Key.Tab);
+        Assert.True(frame.ActiveSelf);
+        Assert.Same(_fixture.Screens.Settings.Sound!.Slider, _fixture.Screens.Navigation.Focused);
+    }
+
+    [Fact]
     public void The_arrow_keys_take_no_focus_during_play_so_they_keep_steering()
     {
         _fixture.Show(_fixture.Assets.InGame);
@@ -95,19 +113,19 @@ public sealed class KeyboardTests
     {
         _fixture.Show(_fixture.Assets.StartMenu);
         var menu = _fixture.Screens.StartMenu;
-        menu.Upgrades[0].Button.Interactable = false;
+        menu.Upgrades[0].UpgradeButton!.Interactable = false;
 
         for (var i = 0; i < 6; i++)
         {
             _fixture.PressKey(Key.Tab);
-            Assert.NotSame(menu.Upgrades[0].Button, _fixture.Screens.Navigation.Focused);
+            Assert.NotSame(menu.Upgrades[0].UpgradeButton!, _fixture.Screens.Navigation.Focused);
         }
     }
 
     [Fact]
-    public void While_the_level_is_still_loading_the_start_control_says_so_and_takes_no_start()
+    public void Until_the_level_is_ready_the_start_control_says_it_is_loading_and_takes_no_start()
     {
-        var scan = _fixture.StartScan();
+        _fixture.Controller.State = LevelState.Loading;
         _fixture.Show(_fixture.Assets.StartMenu);
         var start = _fixture.Screens.StartMenu.Start;
         var starts = Count(start.Button!);
@@ -117,11 +135,7 @@ public sealed class KeyboardTests
         Assert.Equal(StartControl.LoadingText, start.Caption!.Text);
         Assert.Equal(0, starts.Value);
 
-        while (scan.Step())
-        {
-        }
-
-        _fixture.Step();
+        _fixture.Controller.State = LevelState.Ready;
         Assert.Equal(StartControl.ReadyText, start.Caption.Text);
         _fixture.PressKey(Key.Space);
         Assert.Equal(1, starts.Value);

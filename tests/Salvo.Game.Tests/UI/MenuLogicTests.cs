@@ -61,35 +61,32 @@ public sealed class MenuLogicTests
 
     [Theory]
     [InlineData(null, 1, true)]
-    [InlineData("3", 1, false)]
-    [InlineData("3", 2, false)]
-    [InlineData("3", 3, true)]
-    [InlineData("3", 4, true)]
-    [InlineData("3", 0, false)]
-    public void The_skip_button_shows_once_the_losses_in_a_row_reach_the_remote_value(string? retriesBeforeSkip, int losses, bool shown)
+    [InlineData(3, 1, false)]
+    [InlineData(3, 2, false)]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 4, true)]
+    [InlineData(3, 0, false)]
+    public void The_skip_button_shows_once_the_losses_in_a_row_reach_the_remote_value(int? retriesBeforeSkip, int losses, bool shown)
     {
-        if (retriesBeforeSkip is not null)
-        {
-            _fixture.Remote.Active["retry_before_skip_level"] = retriesBeforeSkip;
-        }
+        var fixture = retriesBeforeSkip is { } retries ? new ScreensFixture(tuning: ("retry_before_skip_level", retries)) : _fixture;
+        fixture.Controller.ContinuousLosses = losses;
 
-        _fixture.Controller.ContinuousLosses = losses;
-        _fixture.Show(_fixture.Assets.Lost);
+        fixture.Show(fixture.Assets.Lost);
 
-        Assert.Equal(shown, _fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+        Assert.Equal(shown, fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void The_skip_decision_holds_while_the_lost_screen_stays_open()
     {
-        _fixture.Remote.Active["retry_before_skip_level"] = "3";
-        _fixture.Controller.ContinuousLosses = 2;
-        _fixture.Show(_fixture.Assets.Lost);
+        var fixture = new ScreensFixture(tuning: ("retry_before_skip_level", 3));
+        fixture.Controller.ContinuousLosses = 2;
+        fixture.Show(fixture.Assets.Lost);
 
-        _fixture.Controller.ContinuousLosses = 3;
-        _fixture.Step();
+        fixture.Controller.ContinuousLosses = 3;
+        fixture.Step();
 
-        Assert.False(_fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
+        Assert.False(fixture.Screens.Lost.Advert.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,15 +1,18 @@
 using System.Numerics;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Audio;
+using Ostrel.Systems.Core;
 using Ostrel.Tools;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.Core.Variables;
 using Ostrel.Systems.PopUp;
-using Ostrel.Systems.RemoteConfig;
 using Ostrel.Systems.UI;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Input;
 using Salvo.Engine.Navigation;
 using Salvo.Engine.Scenes;
+using Salvo.Game.Tests.Progression;
+using Salvo.Game.Tests.Support;
 using static PlayerStatisticsSystem;
 
 namespace Salvo.Game.Tests.UI;
@@ -26,7 +29,11 @@ internal sealed class ScreensFixture
     /// <summary>Long enough for any slide or fade to end.</summary>
     public const float SettleSeconds = 0.6f;
 
-    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="withConsent">Whether the consent screen is built (with its consent system).</param>
+    /// <param name="tuning">Remote values in place of the built-in ones.</param>
+    public ScreensFixture(int width = 540, int height = 960, bool withConsent = false, params (string Key, object Value)[] tuning)
     {
         Log = new MemoryLogOutput();
         var sink = new LogSink();
@@ -37,6 +44,7 @@ internal sealed class ScreensFixture
         Scene.Input.Source = Input;
 
         Save = Scene.CreateObject("SaveSystem").AddComponent<SaveSystem>();
+        Save.LoadGame();
         Objectives = Scene.CreateObject("ObjectiveSystem").AddComponent<ObjectiveSystem>();
         Statistics = Scene.CreateObject("PlayerStatisticsSystem").AddComponent<PlayerStatisticsSystem>();
         foreach (var kind in new[] { PowerupEnum.Explosion, PowerupEnum.Rockets, PowerupEnum.Money })
@@ -56,9 +64,16 @@ internal sealed class ScreensFixture
         var rig = Scene.CreateObject("PlayerRig");
         rig.AddChild("CurrentRocket");
         Player = rig.AddComponent<PlayerController>();
-        Controller = Scene.CreateObject("GameController").AddComponent<GameController>();
+        Ads = new ScriptedAdNetwork();
+        var controllerObject = Scene.CreateObject("GameController");
+        controllerObject.SetActive(false);
+        Controller = controllerObject.AddComponent<GameController>();
+        Controller.AdSystem = Scene.Assets.Add(new AdMediationSystem(Ads) { Name = "Ads" });
+        Controller.RewardedAdDone = Scene.Assets.Add(new BoolEvent { Name = "RewardedAdDone" });
+        Controller.AdSystem.RewardedAdDone = Controller.RewardedAdDone;
+        controllerObject.SetActive(true);
+        Controller.State = LevelState.Ready;
         Scene.CreateObject("AudioSources").AddComponent<AudioSourcePlayer>();
-        Remote = new FixedRemoteValues();
 
         UISystem = Scene.Assets.Add(new UISystem { Name = "UISystem" });
         Assets = new ScreenAssets
@@ -75,7 +90,7 @@ internal sealed class ScreensFixture
             LevelProgress = Scene.Assets.Add(new FloatVariable { Name = "LevelProgress" }),
             RewardedAdAvailability = Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" }),
             Audio = Scene.Assets.Add(new AudioSystem { Name = "AudioSystem" }),
-            RemoteConfig = Scene.Assets.Add(new RemoteConfigSystem(Remote) { Name = "RemoteConfigSystem" }),
+            RemoteConfig = Scene.Assets.Add(TuningValues.With(tuning)),
             PopUps = Scene.Assets.Add(new PopUpSystem { Name = "PopUpSystem" }),
         };
 
@@ -104,6 +119,9 @@ internal sealed class ScreensFixture
 
     public GameController Controller { get; }
 
+    /// <summary>The ad network behind the controller's ad system: it counts rewarded adverts and reports them back when told.</summary>
+    public ScriptedAdNetwork Ads { get; }
+
     public SaveSystem Save { get; }
 
     public ScoringSystem Scoring { get; }
@@ -113,8 +131,6 @@ internal sealed class ScreensFixture
     public ObjectiveSystem Objectives { get; }
 
     public PlayerStatisticsSystem Statistics { get; }
-
-    public FixedRemoteValues Remote { get; }
 
     public UISystem UISystem { get; }
 
@@ -233,7 +249,7 @@ internal sealed class ScreensFixture
                 PressKey(Key.Tab);
                 break;
             case "start-loading":
-                StartScan();
+                Controller.State = LevelState.Loading;
                 Show(Assets.StartMenu);
                 break;
             case "ingame":

@@ -11,12 +11,12 @@ public sealed class EndMenuLogic : Component
     /// <summary>The skip-level button, shown or hidden.</summary>
     public SceneObject? SkipLevelButton { get; set; }
 
-    /// <summary>Where "retry_before_skip_level" is read.</summary>
+    /// <summary>Where "retry_before_skip_level" is read; the game controller's tuning values when unset.</summary>
     public RemoteConfigSystem? RemoteConfig { get; set; }
 
     protected override void OnEnable()
     {
-        if (SkipLevelButton is not { } button || GameController.Instance is not { } controller || RemoteConfig is not { } remote)
+        if (SkipLevelButton is not { } button || GameController.Instance is not { } controller || (RemoteConfig ?? controller.RemoteConfig) is not { } remote)
         {
             return;
         }

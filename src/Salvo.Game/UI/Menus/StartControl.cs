@@ -1,12 +1,12 @@
 using System;
-using Salvo.Engine.Navigation;
+using System.Numerics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
 /// The start menu's start control: the lane area below the upgrades is one large button, and its caption invites a
-/// tap with a gentle pulse. While the level is still being laid out and scanned the control takes no press and its
-/// caption says so.
+/// tap with a gentle pulse. Until the game controller's level is ready (laid out and scanned) the control takes no
+/// press and its caption says the level is loading; it follows the controller's level state as it changes.
 /// </summary>
 public sealed class StartControl : Component
 {
@@ -17,54 +17,60 @@ public sealed class StartControl : Component
     private const float PulseSpeed = 4f;
     private const float PulseAmount = 0.06f;
 
-    private Pathfinder? _pathfinder;
-    private bool? _loadingShown;
+    private Action<LevelState>? _stateListener;
+    private GameController? _controller;
+    private bool _loading = true;
 
-    /// <summary>The tap area; the screen's wiring makes its click start the level.</summary>
+    /// <summary>The tap area; the screens' wiring makes its click start the level.</summary>
     public UiButton? Button { get; set; }
 
     /// <summary>The invitation, or the loading notice.</summary>
     public UiText? Caption { get; set; }
 
-    /// <summary>True while the level is being laid out and scanned: a start now would launch into an unfinished lane.</summary>
-    public bool IsLevelLoading
-    {
-        get
-        {
-            _pathfinder = _pathfinder is { IsDestroyedOrPending: false } ? _pathfinder : Scene.FindFirst<Pathfinder>();
-            return _pathfinder?.ActiveScan is { IsDone: false };
-        }
-    }
+    /// <summary>True until the level is ready: a start now would launch into an unfinished lane.</summary>
+    public bool IsLevelLoading => _loading;
 
     protected override void OnEnable()
     {
-        _loadingShown = null;
-        Refresh();
-    }
-
-    protected override void Update() => Refresh();
-
-    private void Refresh()
-    {
-        var loading = IsLevelLoading;
-        if (loading != _loadingShown)
+        _controller = GameController.Instance;
+        if (_controller is not null)
         {
-            _loadingShown = loading;
-            if (Button is { } button)
-            {
-                button.Interactable = !loading;
-            }
-
-            if (Caption is { } caption)
-            {
-                caption.Text = loading ? LoadingText : ReadyText;
-            }
+            _stateListener ??= LevelStateChanged;
+            _controller.OnLevelStateChanged += _stateListener;
         }
 
-        if (Caption is { } pulsing)
+        LevelStateChanged(_controller?.State ?? LevelState.Loading);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_controller is not null)
         {
-            var scale = loading ? 1f : 1f + (PulseAmount * MathF.Sin((float)Scene.Time.UnscaledTime * PulseSpeed));
-            pulsing.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+            _controller.OnLevelStateChanged -= _stateListener;
+            _controller = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Caption is { } caption)
+        {
+            var scale = _loading ? 1f : 1f + (PulseAmount * MathF.Sin((float)Scene.Time.UnscaledTime * PulseSpeed));
+            caption.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    private void LevelStateChanged(LevelState state)
+    {
+        _loading = state != LevelState.Ready;
+        if (Button is { } button)
+        {
+            button.Interactable = !_loading;
+        }
+
+        if (Caption is { } caption)
+        {
+            caption.Text = _loading ? LoadingText : ReadyText;
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class KeyboardNavigation : Component
     private readonly List<PopUpWindow> _windows = new();
     private readonly UiRect[] _frameSides = new UiRect[4];
     private UiSelectable? _focused;
+    private SceneObject? _focusLayer;
     private SceneObject? _frame;
     private Canvas? _frameCanvas;
 
@@ -173,34 +174,7 @@ public sealed class KeyboardNavigation : Component
     private bool CollectFocusable(out UiButton? defaultButton)
     {
         _focusable.Clear();
-        defaultButton = null;
-        SceneObject? root = null;
-        if (TopWindow() is { } window)
-        {
-            root = window.SceneObject;
-        }
-        else if (Settings is { IsOpen: true, Content: { } settingsContent })
-        {
-            root = settingsContent;
-        }
-        else if (Pause is { IsPaused: true, Content: { } pauseContent })
-        {
-            root = pauseContent;
-        }
-        else
-        {
-            foreach (var screen in _screens)
-            {
-                var behaviour = screen.Behaviour;
-                if (behaviour.IsOpen && !behaviour.IsTakingNoPresses && behaviour.Content is { ActiveInHierarchy: true } content)
-                {
-                    root = content;
-                    defaultButton = screen.DefaultButton;
-                    break;
-                }
-            }
-        }
-
+        var root = TopLayer(out defaultButton);
         if (root is null)
         {
             _focused = null;
@@ -223,7 +197,40 @@ public sealed class KeyboardNavigation : Component
             _focusable.Insert(0, defaultButton);
         }
 
+        _focusLayer = root;
         return true;
+    }
+
+    /// <summary>The topmost layer that takes keys (a yes/no window, the settings, the pause overlay, an open screen), or null.</summary>
+    private SceneObject? TopLayer(out UiButton? defaultButton)
+    {
+        defaultButton = null;
+        if (TopWindow() is { } window)
+        {
+            return window.SceneObject;
+        }
+
+        if (Settings is { IsOpen: true, Content: { } settingsContent })
+        {
+            return settingsContent;
+        }
+
+        if (Pause is { IsPaused: true, Content: { } pauseContent })
+        {
+            return pauseContent;
+        }
+
+        foreach (var screen in _screens)
+        {
+            var behaviour = screen.Behaviour;
+            if (behaviour.IsOpen && !behaviour.IsTakingNoPresses && behaviour.Content is { ActiveInHierarchy: true } content)
+            {
+                defaultButton = screen.DefaultButton;
+                return content;
+            }
+        }
+
+        return null;
     }
 
     private PopUpWindow? TopWindow()
@@ -241,9 +248,10 @@ public sealed class KeyboardNavigation : Component
             return;
         }
 
+        // A layer opened over the focused widget (a pop-up, the pause) hides the frame until the keys move it there.
         var focused = Focused;
         var rect = focused?.GetComponent<UiRect>();
-        var show = rect is not null && focused!.Interactable;
+        var show = rect is not null && focused!.Interactable && ReferenceEquals(TopLayer(out _), _focusLayer);
         if (_frame.ActiveSelf != show)
         {
             _frame.SetActive(show);

@@ -8,7 +8,8 @@ using Salvo.Engine.UI;
 /// state (consent, loading, start menu, in-game, won, lost), the pause overlay and the settings pop-up on canvases of
 /// their own above it, and the keyboard's way through all of them. The screens are fitted whole into any window
 /// (the reference area grows along the longer side), so a landscape window shows the same layout with more world
-/// beside it.
+/// beside it. The buttons that move the level on (start, continue, claim, retry, skip) are left for the composition
+/// to wire to the game controller.
 /// </summary>
 public static class GameScreens
 {

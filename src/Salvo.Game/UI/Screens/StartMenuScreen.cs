@@ -52,7 +52,7 @@ public static class StartMenuScreen
 
         var strip = BuildStrip(column, screen.Content);
 
-        var upgrades = new List<UpgradeCard>
+        var upgrades = new List<UpgradeButtonWidget>
         {
             BuildCard(column, PowerupEnum.Rockets, "Rockets", UiIcons.Rocket, -350f, assets),
             BuildCard(column, PowerupEnum.Explosion, "Blast", UiIcons.Burst, 0f, assets),
@@ -81,7 +81,7 @@ public static class StartMenuScreen
         return widget;
     }
 
-    private static UpgradeCard BuildCard(SceneObject column, PowerupEnum powerup, string title, UiTexture icon, float x, ScreenAssets assets)
+    private static UpgradeButtonWidget BuildCard(SceneObject column, PowerupEnum powerup, string title, UiTexture icon, float x, ScreenAssets assets)
     {
         var (button, face) = ScreenKit.Pressable(column, "Upgrade" + powerup, UiPalette.Card, UiPalette.Idle, Top, CardSize, new Vector2(x, 320f), assets.Audio);
         ScreenKit.Icon(face, "Icon", icon, Top, new Vector2(130f), new Vector2(0f, 22f));
@@ -98,6 +98,14 @@ public static class StartMenuScreen
         ScreenKit.Icon(advert, "Play", UiIcons.Play, new Vector2(0f, 0.5f), new Vector2(70f), new Vector2(16f, 0f));
         advert.SetActive(false);
         var price = ScreenKit.Label(tag, "Price", "0", 56f, UiPalette.OnColor, new Vector2(1f, 0.5f), new Vector2(180f, 90f), new Vector2(-14f, 0f));
-        return new UpgradeCard(powerup, button, level, price, buy, advert);
+        var widget = button.SceneObject.AddComponent<UpgradeButtonWidget>();
+        widget.Powerup = powerup;
+        widget.UpgradeButton = button;
+        widget.LevelText = level;
+        widget.PriceText = price;
+        widget.BuySection = buy;
+        widget.AdSection = advert;
+        widget.RewardedAdAvailability = assets.RewardedAdAvailability;
+        return widget;
     }
 }
