@@ -159,6 +159,9 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Adds <paramref name="coins"/> to the saved coins; a count at the top of its range stays there instead of wrapping round to a debt.</summary>
+    private void CreditCoins(int coins) => Save.Money = (int)Math.Clamp((long)Save.Money + coins, int.MinValue, int.MaxValue);
+
     private void ClaimRewardedCoins()
     {
         if (!IsIn(LevelState.Won, "credit the rewarded coins"))
@@ -166,7 +169,7 @@ public sealed partial class GameController
             return;
         }
 
-        Save.Money += _rewardedEarnedMoney.Value;
+        CreditCoins(_rewardedEarnedMoney.Value);
         ContinueToNextLevel(false);
     }
 

@@ -227,7 +227,7 @@ public sealed partial class GameController
         }
 
         Scene.Log.Info("Restarting Level");
-        Save.Money += _earnedMoney.Value;
+        CreditCoins(_earnedMoney.Value);
         SaveSystem.SaveGame();
         ClearEndedLevel();
         PlayerController.ResetPlayerController();
@@ -247,7 +247,7 @@ public sealed partial class GameController
             return;
         }
 
-        Save.Money += _earnedMoney.Value;
+        CreditCoins(_earnedMoney.Value);
         ContinueToNextLevel(false);
     }
 

@@ -4,7 +4,8 @@ using static PlayerStatisticsSystem;
 namespace Salvo.Game.Tests.Reliability;
 
 /// <summary>
-/// A stored record keeps a negative upgrade level as it is; buying from there must still cost coins, never pay them.
+/// A stored record keeps what it holds, however far from what play produces: a negative upgrade level, a coin count
+/// at the top of its range. Buying must still cost coins, and credited coins must never wrap round into a debt.
 /// </summary>
 public sealed class EditedSaveEconomyTests
 {
@@ -24,5 +25,35 @@ public sealed class EditedSaveEconomyTests
         Assert.Equal(10, cost);
         Assert.Equal(5, rig.Save.Money);
         Assert.Equal(storedLevel + 1, rig.Save.PowerupLevels[PowerupEnum.Explosion]);
+    }
+
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("rewarded continue")]
+    [InlineData("retry")]
+    public void Coins_credited_to_a_count_near_the_top_of_its_range_stop_there(string leave)
+    {
+        var rig = new LevelFlowRig().Boot();
+        rig.Save.Money = int.MaxValue - 5;
+        rig.StartAndLaunch();
+        rig.Finish(won: leave != "retry");
+        rig.Controller._earnedMoney.Value = 50;
+        rig.Controller._rewardedEarnedMoney.Value = 250;
+
+        switch (leave)
+        {
+            case "continue":
+                rig.Controller.ContinueLevel();
+                break;
+            case "rewarded continue":
+                rig.Controller.ContinueLevelRewarded();
+                rig.Ads.FinishRewarded(watched: true);
+                break;
+            default:
+                rig.Controller.RestartGame();
+                break;
+        }
+
+        Assert.Equal(int.MaxValue, rig.Save.Money);
     }
 }
