@@ -6,6 +6,7 @@ using System.Linq;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Salvo.Autoplay;
 
 namespace Salvo.Tests.Reliability;
 
@@ -25,14 +26,19 @@ public sealed partial class RunSecurityTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, Program.Run([.. args, "--data-dir", DataDirectory], output, error, environment));
+        var code = Program.Run([.. args, "--data-dir", DataDirectory], output, error, environment, subcommands: [AutoplayCommand.Create(environment, default)]);
+        Assert.True(code == 0, error.ToString());
         return (output.ToString(), error.ToString());
     }
+
+    /// <summary>A bot plays one level: the run saves, logs and records analytics as a player's would.</summary>
+    private (string Output, string Error) PlayOneLevel(Dictionary<string, string> environment)
+        => Run(environment, "autoplay", "--levels", "1", "--seed", "1", "--headless", "--out", _root);
 
     [Fact]
     public void The_cipher_keys_stay_in_the_settings_file_out_of_the_log_the_console_and_the_repository()
     {
-        var first = Run([], "--headless", "--frames", "30");
+        var first = PlayOneLevel([]);
         var fromEnvironment = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         var second = Run(new Dictionary<string, string> { ["SALVO_ENCRYPTION_KEY"] = fromEnvironment }, "--headless", "--frames", "30", "--reset");
 
@@ -82,11 +88,11 @@ public sealed partial class RunSecurityTests : IDisposable
             return;
         }
 
-        Run([], "--headless", "--frames", "30");
-        Run([], "--headless", "--frames", "30", "--reset");
+        PlayOneLevel([]);
 
         var entries = Directory.EnumerateFileSystemEntries(DataDirectory, "*", SearchOption.AllDirectories).Prepend(DataDirectory).ToList();
         Assert.Contains(entries, path => Path.GetFileName(path) == "preferences.json");
+        Assert.Contains(entries, path => Path.GetFileName(path) == "analytics.jsonl");
         foreach (var path in entries)
         {
             var expected = Directory.Exists(path)
