@@ -78,21 +78,28 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         var problems = new List<string>();
         string? loaded = null;
-        while (loaded is null && process.StandardOutput.ReadLine() is { } line)
+        string rest;
+
+        // A child that never reports its load would keep this test waiting: it is killed after a while regardless.
+        using (var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan))
         {
-            if (line.StartsWith("loaded ", StringComparison.Ordinal))
+            while (loaded is null && process.StandardOutput.ReadLine() is { } line)
             {
-                loaded = line["loaded ".Length..];
+                if (line.StartsWith("loaded ", StringComparison.Ordinal))
+                {
+                    loaded = line["loaded ".Length..];
+                }
+                else
+                {
+                    problems.Add(line);
+                }
             }
-            else
-            {
-                problems.Add(line);
-            }
+
+            Thread.Sleep(killDelayMilliseconds);
+            Kill(process);
+            rest = process.StandardOutput.ReadToEnd();
         }
 
-        Thread.Sleep(killDelayMilliseconds);
-        process.Kill();
-        var rest = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the killed child did not end");
 
         if (errors.Result.Length > 0)
@@ -116,5 +123,18 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
 
         return new ChildRun(loaded, saved, problems);
+    }
+
+    /// <summary>SIGKILL: the child gets no chance to finish a write or flush anything.</summary>
+    private static void Kill(Process process)
+    {
+        try
+        {
+            process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It has ended already.
+        }
     }
 }
