@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using Salvo.Game.Tests.Progression;
 using static PlayerStatisticsSystem;
 
@@ -27,32 +29,33 @@ public sealed class EditedSaveEconomyTests
         Assert.Equal(storedLevel + 1, rig.Save.PowerupLevels[PowerupEnum.Explosion]);
     }
 
+    /// <summary>The ways off an end screen that credit coins: whether the level was won, and the player's choice.</summary>
+    private static readonly Dictionary<string, (bool Won, Action<LevelFlowRig> Leave)> CreditingLeaves = new()
+    {
+        ["continue"] = (true, rig => rig.Controller.ContinueLevel()),
+        ["rewarded continue"] = (true, rig =>
+        {
+            rig.Controller.ContinueLevelRewarded();
+            rig.Ads.FinishRewarded(watched: true);
+        }),
+        ["retry"] = (false, rig => rig.Controller.RestartGame()),
+    };
+
     [Theory]
     [InlineData("continue")]
     [InlineData("rewarded continue")]
     [InlineData("retry")]
     public void Coins_credited_to_a_count_near_the_top_of_its_range_stop_there(string leave)
     {
+        var (won, leaveScreen) = CreditingLeaves[leave];
         var rig = new LevelFlowRig().Boot();
         rig.Save.Money = int.MaxValue - 5;
         rig.StartAndLaunch();
-        rig.Finish(won: leave != "retry");
+        rig.Finish(won);
         rig.Controller._earnedMoney.Value = 50;
         rig.Controller._rewardedEarnedMoney.Value = 250;
 
-        switch (leave)
-        {
-            case "continue":
-                rig.Controller.ContinueLevel();
-                break;
-            case "rewarded continue":
-                rig.Controller.ContinueLevelRewarded();
-                rig.Ads.FinishRewarded(watched: true);
-                break;
-            default:
-                rig.Controller.RestartGame();
-                break;
-        }
+        leaveScreen(rig);
 
         Assert.Equal(int.MaxValue, rig.Save.Money);
     }
