@@ -78,6 +78,7 @@ public sealed class AutoplayBot : Component
     private double _startedAt;
     private double _endSeenAt = double.NaN;
     private int _rocketsLeft;
+    private int _rocketsAttacking;
     private UiSelectable? _aimedAt;
     private LayoutRect _aimedRect;
 
@@ -313,6 +314,7 @@ public sealed class AutoplayBot : Component
         _startedAt = Scene.Time.Time;
         _launched.Clear();
         _rocketsLeft = 0;
+        _rocketsAttacking = 0;
         _needleArmed = false;
         _scanner.Reset();
         _reaction.Clear();
@@ -323,10 +325,20 @@ public sealed class AutoplayBot : Component
     {
         Scene.FindAll(_units);
         var live = 0;
+        _rocketsAttacking = 0;
         foreach (var unit in _units)
         {
             _launched.Add(unit);
-            if (!unit.IsSpent && !unit.IsAttacking)
+            if (unit.IsSpent)
+            {
+                continue;
+            }
+
+            if (unit.IsAttacking)
+            {
+                _rocketsAttacking++;
+            }
+            else
             {
                 live++;
             }
@@ -362,9 +374,13 @@ public sealed class AutoplayBot : Component
         _finger.Steer(_input, wanted - _view.RocketX, rig.horizontalSpeed * PlayerSteering.ReferenceFrameTime, Scene.Time.UnscaledDeltaTime);
     }
 
-    /// <summary>True when the tanks objective is met, as its line on the HUD shows.</summary>
-    private static bool TanksDone(GameController controller)
-        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks) && tanks.ObjectiveComplete();
+    /// <summary>
+    /// True when the tanks objective is met, as its line on the HUD shows, counting the rockets already diving onto
+    /// a target: a person does not send another rocket after the last tank that is already being hit.
+    /// </summary>
+    private bool TanksDone(GameController controller)
+        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks)
+            && tanks.CurrentNumber + _rocketsAttacking >= tanks.TargetNumber;
 
     private void EndScreen(GameController controller, Component screen, bool won, double now)
     {
