@@ -8,7 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frame-cost")
         {
-            return Rendering.FrameCostRunner.Run(args[1..]);
+            return FrameCost.GameFrameCostRunner.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

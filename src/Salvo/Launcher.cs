@@ -45,7 +45,7 @@ internal sealed class Launcher : IDisposable
         var run = Prepare(options);
         using var session = run.Session;
         return options.Headless
-            ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
+            ? RunHeadless(run.Scene, options.Frames!.Value, _output, _cancellation)
             : RunWindowed(run, options);
     }
 
@@ -89,10 +89,12 @@ internal sealed class Launcher : IDisposable
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
-    internal static int RunHeadless(Scene scene, int frames, CancellationToken cancellation)
+    internal static int RunHeadless(Scene scene, int frames, TextWriter output, CancellationToken cancellation)
     {
         var stepped = new HeadlessHost(scene).Run(frames, cancellation);
-        scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run done: {stepped} frames, {scene.Time.Time:0.###} s of game time."));
+        var summary = string.Create(CultureInfo.InvariantCulture, $"Headless run done: {stepped} frames, {scene.Time.Time:0.###} s of game time.");
+        scene.Log.Info(summary);
+        output.WriteLine(summary);
         return ExitCode.Done;
     }
 
@@ -191,7 +193,8 @@ internal sealed class Launcher : IDisposable
     {
         // Framework lines written on threads that have no current scene reach the same outputs.
         var log = new LogSink();
-        _console = new ConsoleLogOutput(_output);
+        // The terminal shows what needs attention; every line, with details, goes to the log file.
+        _console = new ConsoleLogOutput(_output, LogLevel.Warning);
         log.AddOutput(_console);
         Ostrel.Log.Unscoped.AddOutput(_console);
         Log = log;

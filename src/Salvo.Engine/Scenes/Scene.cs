@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Threading;
@@ -114,7 +115,10 @@ public sealed class Scene
     public int ObjectCount { get; private set; }
 
     /// <summary>Wall-clock time the physics phase of the last step took (the F3 overlay shows it).</summary>
-    public TimeSpan LastPhysicsTime { get; private set; }
+    public TimeSpan LastPhysicsTime => LastStepTimings.Physics;
+
+    /// <summary>Wall-clock time of each phase of the last step.</summary>
+    public StepTimings LastStepTimings { get; private set; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
@@ -227,20 +231,37 @@ public sealed class Scene
         IsStepping = true;
         try
         {
+            var start = Stopwatch.GetTimestamp();
             Time.Advance(deltaSeconds);
             Input.BeginFrame(Time.UnscaledDeltaTime, Log);
+            var input = Stopwatch.GetTimestamp();
             RunStartPhase();
-            var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            var started = Stopwatch.GetTimestamp();
             Physics.Simulate(Time.DeltaTime);
-            LastPhysicsTime = System.Diagnostics.Stopwatch.GetElapsedTime(physicsStart);
+            var physics = Stopwatch.GetTimestamp();
             RunUpdate(_updateList, ComponentHook.Update);
+            var update = Stopwatch.GetTimestamp();
             Routines.Step();
             Scheduler.Step();
+            var routines = Stopwatch.GetTimestamp();
             Tweens.Step();
+            var tweens = Stopwatch.GetTimestamp();
             RunUpdate(_lateUpdateList, ComponentHook.LateUpdate);
+            var lateUpdate = Stopwatch.GetTimestamp();
             Particles.Simulate(Time.DeltaTime);
+            var particles = Stopwatch.GetTimestamp();
             FlushDestroys();
             Preferences.EndFrame();
+            LastStepTimings = new StepTimings(
+                Stopwatch.GetElapsedTime(start, input),
+                Stopwatch.GetElapsedTime(input, started),
+                Stopwatch.GetElapsedTime(started, physics),
+                Stopwatch.GetElapsedTime(physics, update),
+                Stopwatch.GetElapsedTime(update, routines),
+                Stopwatch.GetElapsedTime(routines, tweens),
+                Stopwatch.GetElapsedTime(tweens, lateUpdate),
+                Stopwatch.GetElapsedTime(lateUpdate, particles),
+                Stopwatch.GetElapsedTime(particles));
         }
         finally
         {

@@ -1,0 +1,54 @@
+using System.Collections.Generic;
+
+namespace Salvo.Bench.FrameCost;
+
+/// <summary>What <see cref="LevelLoadProbe"/> measured: the one-off start-up loads and every frame of each level's load.</summary>
+internal sealed class LevelLoadFigures
+{
+    public LevelLoadFigures(double contentMs, double poolsMs)
+    {
+        ContentMs = contentMs;
+        PoolsMs = poolsMs;
+    }
+
+    /// <summary>Reading and checking the content folder.</summary>
+    public double ContentMs { get; }
+
+    /// <summary>Building the pools' preloaded copies.</summary>
+    public double PoolsMs { get; }
+
+    public List<Level> Levels { get; } = new();
+
+    /// <summary>The longest single frame of any level's load.</summary>
+    public double WorstFrameMs
+    {
+        get
+        {
+            var worst = 0.0;
+            foreach (var level in Levels)
+            {
+                worst = System.Math.Max(worst, level.Frames.Max);
+            }
+
+            return worst;
+        }
+    }
+
+    /// <summary>One level's load: the frame that lays the tiles, then the frames of the scan.</summary>
+    public sealed class Level
+    {
+        public Level(int number) => Number = number;
+
+        public int Number { get; }
+
+        /// <summary>Every frame of the load, the laying frame first.</summary>
+        public FrameSamples Frames { get; } = new();
+
+        /// <summary>The frame that laid the tiles (and took the scan's first step).</summary>
+        public double LayFrameMs { get; set; }
+
+        public bool Finished { get; set; }
+
+        public int Tiles { get; set; }
+    }
+}
