@@ -45,7 +45,7 @@ internal sealed class Launcher : IDisposable
         var run = Prepare(options);
         using var session = run.Session;
         return options.Headless
-            ? RunHeadless(run.Scene, options.Frames!.Value, _cancellation)
+            ? RunHeadless(run.Scene, options.Frames!.Value, _output, _cancellation)
             : RunWindowed(run, options);
     }
 
@@ -89,18 +89,21 @@ internal sealed class Launcher : IDisposable
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s without a window, then ends the run.</summary>
-    internal static int RunHeadless(Scene scene, int frames, CancellationToken cancellation)
+    internal static int RunHeadless(Scene scene, int frames, TextWriter output, CancellationToken cancellation)
     {
         var stepped = new HeadlessHost(scene).Run(frames, cancellation);
-        scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run done: {stepped} frames, {scene.Time.Time:0.###} s of game time."));
+        var summary = string.Create(CultureInfo.InvariantCulture, $"Headless run done: {stepped} frames, {scene.Time.Time:0.###} s of game time.");
+        scene.Log.Info(summary);
+        output.WriteLine(summary);
         return ExitCode.Done;
     }
 
     /// <summary>
     /// The windowed run: the window host steps and draws the scene until the window closes, or for
-    /// <see cref="LaunchOptions.Frames"/> frames, saving the last one to <see cref="LaunchOptions.ScreenshotPath"/>.
+    /// <see cref="LaunchOptions.Frames"/> frames, saving the last one to <see cref="LaunchOptions.ScreenshotPath"/>, or
+    /// until <paramref name="stopWhen"/> answers true after a frame.
     /// </summary>
-    internal static int RunWindowed(PreparedRun run, LaunchOptions options)
+    internal static int RunWindowed(PreparedRun run, LaunchOptions options, Func<bool>? stopWhen = null)
     {
         var settings = run.Settings;
         var code = WindowHost.Run(run.Scene, new WindowHostOptions
@@ -112,6 +115,7 @@ internal sealed class Launcher : IDisposable
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             DataDirectory = run.DataDirectory,
+            StopWhen = stopWhen,
             WindowOpened = window =>
             {
                 window.SetFullScreen(settings.Fullscreen);
@@ -189,7 +193,8 @@ internal sealed class Launcher : IDisposable
     {
         // Framework lines written on threads that have no current scene reach the same outputs.
         var log = new LogSink();
-        _console = new ConsoleLogOutput(_output);
+        // The terminal shows what needs attention; every line, with details, goes to the log file.
+        _console = new ConsoleLogOutput(_output, LogLevel.Warning);
         log.AddOutput(_console);
         Ostrel.Log.Unscoped.AddOutput(_console);
         Log = log;

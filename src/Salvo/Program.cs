@@ -5,6 +5,7 @@ using System.CommandLine;
 using System.IO;
 using System.Runtime.InteropServices;
 using System.Threading;
+using Salvo.Autoplay;
 
 namespace Salvo;
 
@@ -27,7 +28,8 @@ public static class Program
             cancellation.Cancel();
         });
 
-        return Run(args, Console.Out, Console.Error, ProcessEnvironment(), cancellation.Token);
+        var environment = ProcessEnvironment();
+        return Run(args, Console.Out, Console.Error, environment, cancellation.Token, [AutoplayCommand.Create(environment, cancellation.Token)]);
     }
 
     /// <summary>

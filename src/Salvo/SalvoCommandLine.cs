@@ -122,7 +122,7 @@ internal sealed class SalvoCommandLine
     }
 
     /// <summary>Reads an option's value as a whole number of at least <paramref name="minimum"/>, in the invariant culture.</summary>
-    private static int? WholeNumber(ArgumentResult result, string option, int minimum)
+    internal static int? WholeNumber(ArgumentResult result, string option, int minimum)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum)

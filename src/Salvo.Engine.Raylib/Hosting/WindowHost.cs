@@ -171,6 +171,10 @@ public static class WindowHost
                 }
 
                 RL.EndDrawing();
+                if (_options.StopWhen?.Invoke() == true)
+                {
+                    break;
+                }
             }
 
             _scene.Lifecycle.RaiseQuit();

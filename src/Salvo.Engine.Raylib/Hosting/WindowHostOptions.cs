@@ -25,6 +25,9 @@ public sealed class WindowHostOptions
     /// <summary>Frames to run before closing; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Asked after every frame; the run ends after the first frame for which it answers true.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Where to save a PNG of the last frame of a <see cref="Frames"/> run.</summary>
     public string? ScreenshotPath { get; init; }
 

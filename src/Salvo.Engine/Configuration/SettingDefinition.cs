@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 
 namespace Salvo.Engine.Configuration;
@@ -99,6 +100,7 @@ internal sealed class SettingDefinition
 
     private SettingsException Bad(string source, string? shown)
     {
+        shown = shown is null ? null : WithoutCredentials(shown);
         var got = shown is null
             ? "a value that is not one (not shown: the setting is secret)"
             : shown.Length > MaxShownLength ? string.Concat(shown.AsSpan(0, MaxShownLength), "…") : shown;
@@ -109,7 +111,7 @@ internal sealed class SettingDefinition
     {
         bool ApplyText(string text, Settings settings)
         {
-            if (text.Length > 0 && !IsWebAddress(text))
+            if (text.Length > 0 && !IsServiceAddress(text))
             {
                 return false;
             }
@@ -120,7 +122,7 @@ internal sealed class SettingDefinition
 
         return new SettingDefinition(
             name,
-            "an http:// or https:// address, or \"\" to turn it off",
+            "an https:// address (http:// only to this machine: localhost, 127.x.x.x or [::1]) without a user name or password, or \"\" to turn it off",
             isSecret: false,
             (json, settings) => json.ValueKind == JsonValueKind.String && ApplyText(json.GetString()!, settings),
             ApplyText,
@@ -231,10 +233,37 @@ internal sealed class SettingDefinition
             settings => read(settings) ? "true" : "false");
     }
 
-    private static bool IsWebAddress(string text)
+    /// <summary>
+    /// An address the game may send to: encrypted, or plain HTTP that never leaves the machine (a local test
+    /// server). User names and passwords are refused, since the settings are written to the log.
+    /// </summary>
+    private static bool IsServiceAddress(string text)
         => Uri.TryCreate(text, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && uri.Host.Length > 0;
+            && uri.Host.Length > 0
+            && uri.UserInfo.Length == 0
+            && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsThisMachine(uri)));
+
+    private static bool IsThisMachine(Uri uri) => uri.HostNameType switch
+    {
+        UriHostNameType.IPv4 or UriHostNameType.IPv6 => IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address),
+        UriHostNameType.Dns => string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase),
+        _ => false,
+    };
+
+    /// <summary>A rejected value as a message may show it: the user name and password of an address left out.</summary>
+    private static string WithoutCredentials(string text)
+    {
+        var authority = text.IndexOf("://", StringComparison.Ordinal);
+        if (authority < 0)
+        {
+            return text;
+        }
+
+        authority += 3;
+        var authorityEnd = text.IndexOfAny(['/', '?', '#'], authority);
+        var at = text.LastIndexOf('@', authorityEnd < 0 ? text.Length - 1 : authorityEnd - 1);
+        return at < authority ? text : string.Concat(text.AsSpan(0, authority), "…", text.AsSpan(at));
+    }
 
     private static string ToUpperSnake(string camelCase)
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Salvo.Engine.Configuration;
@@ -15,11 +16,6 @@ public sealed class Settings
 {
     /// <summary>The settings file's name in the data directory.</summary>
     public const string FileName = "settings.json";
-
-    // The values the game ships with. The key and vector protect nothing secret on a player's own machine; they
-    // only keep casual edits of encrypted text out, and a build for release sets its own through the settings.
-    private static readonly byte[] BuiltInEncryptionKey = Convert.FromBase64String("6R+bgiyyqDoepmYMglS/mouNjmhjC2X++nJJdMjtC6Y=");
-    private static readonly byte[] BuiltInEncryptionVector = Convert.FromBase64String("uUXQbkMaLFVom8zaiVPv3Q==");
 
     /// <summary>The settings with every value at its default.</summary>
     public Settings()
@@ -44,11 +40,15 @@ public sealed class Settings
     /// <summary>The share of advert loads of the simulated ad network that succeed, 0..1 (0: every load fails).</summary>
     public double AdsFillRate { get; internal set; } = 1d;
 
-    /// <summary>The 256-bit AES key of the framework's encryption helper.</summary>
-    public ReadOnlyMemory<byte> EncryptionKey { get; internal set; } = BuiltInEncryptionKey;
+    /// <summary>
+    /// The 256-bit AES key of the framework's encryption helper. No key ships with the game: until the settings
+    /// give one, it is made at random for these settings alone (the program writes each install's own key into its
+    /// settings file before loading them).
+    /// </summary>
+    public ReadOnlyMemory<byte> EncryptionKey { get; internal set; } = RandomNumberGenerator.GetBytes(32);
 
-    /// <summary>The 128-bit AES initialisation vector of the framework's encryption helper.</summary>
-    public ReadOnlyMemory<byte> EncryptionVector { get; internal set; } = BuiltInEncryptionVector;
+    /// <summary>The 128-bit AES initialisation vector of the framework's encryption helper; at random like the key until the settings give one.</summary>
+    public ReadOnlyMemory<byte> EncryptionVector { get; internal set; } = RandomNumberGenerator.GetBytes(16);
 
     /// <summary>Width of the window in pixels (portrait by default).</summary>
     public int WindowWidth { get; internal set; } = 540;

@@ -4,7 +4,7 @@ using System.IO;
 namespace Salvo.Engine.Storage;
 
 /// <summary>Options for files of the data directory: created readable and writable by their user only on Unix.</summary>
-internal static class OwnerOnlyFile
+public static class OwnerOnlyFile
 {
     public static FileStreamOptions Options(FileMode mode, FileAccess access, FileShare share)
     {

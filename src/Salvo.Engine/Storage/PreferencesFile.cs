@@ -25,6 +25,8 @@ public sealed class PreferencesFile : IPreferencesFile
     private const string PositiveInfinity = "Infinity";
     private const string NegativeInfinity = "-Infinity";
 
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     // A preferences file is a few kilobytes; anything far larger is not one, and is not read into memory whole.
     private const long MaxFileBytes = 64L * 1024 * 1024;
 
@@ -67,7 +69,8 @@ public sealed class PreferencesFile : IPreferencesFile
         {
             Parse(bytes, values);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException)
+        // Invalid UTF-8 inside a name or a string surfaces only when it is read, as an InvalidOperationException.
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException)
         {
             values.Clear();
             SetAside(log, exception.Message);
@@ -154,7 +157,14 @@ public sealed class PreferencesFile : IPreferencesFile
 
     private static void Parse(byte[] bytes, Dictionary<string, PreferenceValue> values)
     {
-        using var document = JsonDocument.Parse(bytes);
+        // A text editor may have saved the file with a UTF-8 byte-order mark, which the JSON reader does not skip.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8ByteOrderMark))
+        {
+            text = text[Utf8ByteOrderMark.Length..];
+        }
+
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Salvo.Engine.Configuration;
+using Salvo.Engine.Storage;
 
 namespace Ostrel.Systems.Core;
 
@@ -33,10 +34,10 @@ public sealed class SettingsKeySource : IEncryptionKeySource
 
     /// <summary>
     /// Writes a freshly generated key and vector into <paramref name="settingsFile"/> for each of the two entries it
-    /// lacks, creating the file (readable by its user only) when there is none. The entries go in before the closing
+    /// lacks, creating the file when there is none. The entries go in before the closing
     /// brace, so other entries, comments and layout stay as they were; only when a comment just before that brace
     /// defeats this is the file rewritten through the JSON model, keeping every entry but not the comments. The file
-    /// is replaced atomically. A file that is not a JSON object is left for the
+    /// is replaced atomically and, holding the key, is readable by its user only afterwards. A file that is not a JSON object is left for the
     /// settings loader to report. Returns true when something was written.
     /// </summary>
     /// <exception cref="IOException">The file cannot be read or written.</exception>
@@ -128,15 +129,14 @@ public sealed class SettingsKeySource : IEncryptionKeySource
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temporary = Path.Combine(folder, Path.GetFileName(path) + ".tmp");
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+
+        // The file now holds the cipher key: it is readable by its user only, whatever mode it had before. A
+        // leftover temporary file is removed first, since a file that exists keeps its mode when opened.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, OwnerOnlyFile.Options(FileMode.CreateNew, FileAccess.Write, FileShare.None)))
         {
             stream.Write(Encoding.UTF8.GetBytes(contents));
             stream.Flush(flushToDisk: true);
-        }
-
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(temporary, File.Exists(path) ? File.GetUnixFileMode(path) : UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
 
         File.Move(temporary, path, overwrite: true);

@@ -16,8 +16,11 @@ public sealed partial class GameController
     private readonly Action _skipToNextLevel;
     private readonly Action _spawnSavedLauncher;
 
-    /// <summary>The price of the next level of <paramref name="powerup"/>: the base price times the level it leads to.</summary>
-    public int GetNextPowerupCost(PowerupEnum powerup) => powerupCostMultiplier * (Save.PowerupLevels[powerup] + 1);
+    /// <summary>
+    /// The price of the next level of <paramref name="powerup"/>: the base price times the level it leads to. A level
+    /// below 0 (kept from a stored record) is priced as level 0, so a purchase never costs less than nothing.
+    /// </summary>
+    public int GetNextPowerupCost(PowerupEnum powerup) => powerupCostMultiplier * (Math.Max(Save.PowerupLevels[powerup], 0) + 1);
 
     /// <summary>
     /// True when <paramref name="powerup"/> stands at the highest level its table lists, so there is nothing left to

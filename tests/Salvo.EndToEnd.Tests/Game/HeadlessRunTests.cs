@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Ostrel.Systems.Consent;
 using Salvo.EndToEnd.Tests.Game.Support;
 using Salvo.Engine.Diagnostics;
@@ -57,6 +58,14 @@ public sealed class HeadlessRunTests : IDisposable
         var error = new StringWriter();
         var environment = new Dictionary<string, string> { ["SALVO_AD_PROBE_URL"] = _probe.Url };
         var code = Program.Run(["--headless", "--frames", "3600", "--seed", "1", "--data-dir", _data], output, error, environment);
-        return (code, (output.ToString() + error).ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        // The terminal shows warnings, errors and the summary; the log file has every line as "time LEVEL message",
+        // the level padded to five characters.
+        var logged = File.ReadAllLines(Path.Combine(_data, "logs", FileLogOutput.DefaultFileName))
+            .Where(line => line.Length > 0 && !char.IsWhiteSpace(line[0]))
+            .Select(line => line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..])
+            .Select(rest => rest.StartsWith("ERROR", StringComparison.Ordinal) ? "error: " + rest[6..] : rest[6..]);
+        var printed = (output.ToString() + error).ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return (code, [.. logged, .. printed]);
     }
 }

@@ -83,7 +83,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("{\"fps\":0}", "Bad setting \"fps\" in settings.json (PATH): expected a whole number from 1 to 1000, got 0.")]
     [InlineData("{\"adsFillRate\":1.5}", "Bad setting \"adsFillRate\" in settings.json (PATH): expected a number from 0 to 1, got 1.5.")]
     [InlineData("{\"fullscreen\":1}", "Bad setting \"fullscreen\" in settings.json (PATH): expected true or false, got 1.")]
-    [InlineData("{\"timeProbeUrl\":\"file:///etc/passwd\"}", "Bad setting \"timeProbeUrl\" in settings.json (PATH): expected an http:// or https:// address, or \"\" to turn it off, got \"file:///etc/passwd\".")]
+    [InlineData("{\"timeProbeUrl\":\"file:///etc/passwd\"}", "Bad setting \"timeProbeUrl\" in settings.json (PATH): expected an https:// address (http:// only to this machine: localhost, 127.x.x.x or [::1]) without a user name or password, or \"\" to turn it off, got \"file:///etc/passwd\".")]
     [InlineData("{\"fsp\":60}", "Unknown setting \"fsp\" in settings.json (PATH); the settings are remoteConfigUrl, analyticsEndpoint, adProbeUrl, timeProbeUrl, connectivityProbeUrl, adsFillRate, encryptionKey, encryptionVector, windowWidth, windowHeight, fps, uncapped, fullscreen.")]
     [InlineData("{\"fps\":60", "settings.json (PATH) is not valid JSON at line 1.")]
     [InlineData("[60]", "settings.json (PATH) must hold one JSON object of setting names and values.")]
@@ -99,7 +99,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [Theory]
     [InlineData("SALVO_WINDOW_WIDTH", "wide", "Bad setting \"windowWidth\" in environment variable SALVO_WINDOW_WIDTH: expected a whole number from 160 to 16384, got \"wide\".")]
     [InlineData("SALVO_UNCAPPED", "maybe", "Bad setting \"uncapped\" in environment variable SALVO_UNCAPPED: expected true or false, got \"maybe\".")]
-    [InlineData("SALVO_REMOTE_CONFIG_URL", "config.example", "Bad setting \"remoteConfigUrl\" in environment variable SALVO_REMOTE_CONFIG_URL: expected an http:// or https:// address, or \"\" to turn it off, got \"config.example\".")]
+    [InlineData("SALVO_REMOTE_CONFIG_URL", "config.example", "Bad setting \"remoteConfigUrl\" in environment variable SALVO_REMOTE_CONFIG_URL: expected an https:// address (http:// only to this machine: localhost, 127.x.x.x or [::1]) without a user name or password, or \"\" to turn it off, got \"config.example\".")]
     public void A_bad_environment_variable_fails_naming_the_variable(string variable, string value, string expected)
     {
         var error = Assert.Throws<SettingsException>(() => SettingsLoader.Load(SettingsPath, new Dictionary<string, string> { [variable] = value }));

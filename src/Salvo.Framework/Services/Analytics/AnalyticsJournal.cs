@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
 using Salvo.Engine.Net;
+using Salvo.Engine.Storage;
 
 namespace Ostrel.Systems.Analytics;
 
@@ -133,7 +134,7 @@ public sealed class AnalyticsJournal : IAnalyticsService, IDisposable
 
             if (_journalPath is not null)
             {
-                WriteSafely(() => File.AppendAllText(_journalPath, line + "\n"), "written to " + _journalPath);
+                WriteSafely(() => AppendLine(_journalPath, line), "written to " + _journalPath);
             }
 
             if (HasEndpoint)
@@ -268,10 +269,24 @@ public sealed class AnalyticsJournal : IAnalyticsService, IDisposable
 
                 // Written beside and renamed over, so a crash mid-write leaves the previous outbox whole.
                 var temporary = path + ".tmp";
-                File.WriteAllLines(temporary, lines);
+                using (var writer = new StreamWriter(new FileStream(temporary, OwnerOnlyFile.Options(FileMode.Create, FileAccess.Write, FileShare.None))))
+                {
+                    foreach (var waiting in lines)
+                    {
+                        writer.Write(waiting + "\n");
+                    }
+                }
+
                 File.Move(temporary, path, overwrite: true);
             },
             "written to " + path);
+    }
+
+    /// <summary>Appends one line; a journal made here is readable by its user only, like every file of the data directory.</summary>
+    private static void AppendLine(string path, string line)
+    {
+        using var stream = new FileStream(path, OwnerOnlyFile.Options(FileMode.Append, FileAccess.Write, FileShare.Read));
+        stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
     }
 
     private void WriteSafely(Action write, string what)

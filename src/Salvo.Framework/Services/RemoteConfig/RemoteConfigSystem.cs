@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Text;
 using System.Threading.Tasks;
 using Ostrel.Systems.Core;
 
@@ -85,7 +86,7 @@ public sealed class RemoteConfigSystem : OstrelSystem
             return number;
         }
 
-        WarnOnce(key, $"Remote value \"{value.StringValue}\" of \"{key}\" is not a number from {Show(definition.Minimum)} to {Show(definition.Maximum)}; the built-in {Show(definition.DefaultNumber)} is used.");
+        WarnOnce(key, $"Remote value \"{ShowText(value.StringValue)}\" of \"{key}\" is not a number from {Show(definition.Minimum)} to {Show(definition.Maximum)}; the built-in {Show(definition.DefaultNumber)} is used.");
         return definition.DefaultNumber;
     }
 
@@ -153,7 +154,7 @@ public sealed class RemoteConfigSystem : OstrelSystem
             return value;
         }
 
-        WarnOnce(definition.Name, $"Remote value \"{text}\" of \"{definition.Name}\" is not a whole number from {Show(definition.Minimum)} to {Show(definition.Maximum)}; the built-in {Show(definition.DefaultNumber)} is used.");
+        WarnOnce(definition.Name, $"Remote value \"{ShowText(text)}\" of \"{definition.Name}\" is not a whole number from {Show(definition.Minimum)} to {Show(definition.Maximum)}; the built-in {Show(definition.DefaultNumber)} is used.");
         return (int)definition.DefaultValue;
     }
 
@@ -181,4 +182,25 @@ public sealed class RemoteConfigSystem : OstrelSystem
     }
 
     private static string Show(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A remote text as a log line may show it: the server decides what it holds, so a long text is cut short and
+    /// control characters (a line break that would forge a log line, terminal escapes) are shown as '?'.
+    /// </summary>
+    private static string ShowText(string text)
+    {
+        const int MaxShownLength = 40;
+        var shown = new StringBuilder(Math.Min(text.Length, MaxShownLength) + 1);
+        foreach (var character in text)
+        {
+            if (shown.Length == MaxShownLength)
+            {
+                return shown.Append('…').ToString();
+            }
+
+            shown.Append(char.IsControl(character) ? '?' : character);
+        }
+
+        return shown.ToString();
+    }
 }

@@ -1,0 +1,531 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Ostrel.Systems.Ads;
+using Ostrel.Systems.Consent;
+using Ostrel.Systems.UI;
+using Salvo.Engine.Input;
+using Salvo.Engine.Mathematics;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.UI;
+using static PlayerStatisticsSystem;
+
+/// <summary>
+/// A player made of code. It reads the scene as a person reads the screen — which screen is open and what its buttons
+/// and labels say, where the timing needle is, where the rocket, the obstacles, gates and walls are — and acts only
+/// through the input a person has: taps on widgets and a dragging finger, fed through its own
+/// <see cref="ScriptedInput"/>, which it makes the scene's input source. It accepts the consent card, buys the cheapest
+/// upgrade it can pay for with coins (again while it can), taps start when the needle reaches the point it aims for,
+/// steers, closes adverts once they have paid out, goes on from a won level and skips a lost one through the rewarded
+/// advert (retrying while the skip is not offered). Each level's first ending becomes a <see cref="LevelRecord"/>.
+/// <para>
+/// It looks in <see cref="LateUpdate"/>, after the frame's tweens, so it sees what the frame will show, and what it
+/// does reaches the game in the next frame's input phase. Skill sets its aim error, its reaction delay and the wander
+/// of its steering; its randomness comes from its own generator, seeded by the plan. Main thread only.
+/// </para>
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Unscaled seconds the bot looks at an end screen before it taps on.</summary>
+    public const float ReadSeconds = 0.6f;
+
+    /// <summary>Unscaled seconds between two taps: a tap needs two frames, and a screen a moment to answer.</summary>
+    public const float TapInterval = 0.35f;
+
+    /// <summary>Unscaled seconds without a level ending after which the run gives up.</summary>
+    public const double StuckSeconds = 900d;
+
+    /// <summary>Most purchases in one visit of the start menu.</summary>
+    public const int MostPurchasesPerVisit = 30;
+
+    /// <summary>Purchases in a row that left the coins as they were, after which the bot buys nothing more in a visit.</summary>
+    public const int MostUnansweredPurchases = 3;
+
+    /// <summary>Mixed into the plan's seed to start the bot's own generator, so it never walks in step with the game's.</summary>
+    private const int GeneratorSalt = 0x5A17B07;
+
+    /// <summary>The pointer taps use; the steering finger has its own.</summary>
+    public const int TapPointerId = 0;
+
+    private static readonly PowerupEnum[] Upgrades = [PowerupEnum.Rockets, PowerupEnum.Explosion, PowerupEnum.Money];
+
+    private readonly ScriptedInput _input = new();
+    private readonly FingerDrag _finger = new();
+    private readonly LaneScanner _scanner = new();
+    private readonly LaneView _view = new();
+    private readonly List<LevelRecord> _records = new();
+    private readonly List<UnitController> _units = new();
+    private readonly HashSet<UnitController> _launched = new();
+    private readonly List<Canvas> _canvases = new();
+    private AutoplayPlan _plan = null!;
+    private GameRandom _random = null!;
+    private NeedleTiming _needle = null!;
+    private ReactionDelay _reaction = null!;
+    private SteeringNoise _noise = null!;
+    private double _nextTapAt;
+    private double _lastProgressAt;
+    private bool _needleArmed;
+    private bool _onStartMenu;
+    private int _purchases;
+    private int? _coinsAtLastPurchase;
+    private int _unanswered;
+    private bool _buyingDone;
+    private bool _inLevel;
+    private bool _recordThisLevel;
+    private int _levelNumber;
+    private int _retriedLevel = -1;
+    private double _startedAt;
+    private double _endSeenAt = double.NaN;
+    private int _rocketsLeft;
+    private UiSelectable? _aimedAt;
+    private LayoutRect _aimedRect;
+
+    /// <summary>The levels played so far, in order.</summary>
+    public IReadOnlyList<LevelRecord> Records => _records;
+
+    /// <summary>True once the plan's levels have all ended.</summary>
+    public bool IsFinished => _records.Count >= _plan.Levels;
+
+    /// <summary>Why the run stopped before its end, or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The bot's input: the scene's input source while the bot plays.</summary>
+    public ScriptedInput Input => _input;
+
+    /// <summary>
+    /// Puts a bot that follows <paramref name="plan"/> into <paramref name="scene"/> and makes its input the scene's,
+    /// reporting <paramref name="screenSize"/> (the window's size in pixels) as the screen it taps on.
+    /// </summary>
+    public static AutoplayBot Attach(Scene scene, AutoplayPlan plan, Vector2 screenSize)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(plan);
+        if (plan.Levels < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(plan), plan.Levels, "A run plays at least one level.");
+        }
+
+        var bot = scene.CreateObject("Autoplay").AddComponent<AutoplayBot>();
+        bot._plan = plan;
+        bot._random = new GameRandom(unchecked(plan.Seed ^ GeneratorSalt));
+        bot._needle = new NeedleTiming(plan.Skill);
+        bot._reaction = new ReactionDelay(plan.Skill.ReactionDelay);
+        bot._noise = new SteeringNoise(plan.Skill.SteeringNoise, bot._random);
+        bot._input.ScreenSize = screenSize;
+        scene.Input.Source = bot._input;
+        return bot;
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = Scene.Time.UnscaledTime;
+        if (IsFinished || Failure is not null)
+        {
+            _finger.Release(_input);
+            return;
+        }
+
+        if (_lastProgressAt == 0d)
+        {
+            _lastProgressAt = now;
+        }
+        else if (now - _lastProgressAt > StuckSeconds)
+        {
+            Failure = string.Create(CultureInfo.InvariantCulture, $"no level ended for {StuckSeconds:0} s (after {_records.Count} of {_plan.Levels} levels)");
+            return;
+        }
+
+        if (GameController.Instance is not { } controller)
+        {
+            return;
+        }
+
+        if (_inLevel)
+        {
+            CountRockets(controller.PlayerController);
+        }
+
+        if (Scene.FindFirst<AdOverlay>() is { } advert)
+        {
+            _finger.Release(_input);
+            if (advert.CountdownFinished)
+            {
+                TryTap(advert.CloseButton, now);
+            }
+
+            return;
+        }
+
+        if (Open(Scene.FindFirst<ConsentPanelLogic>()) is { } consent)
+        {
+            AcceptConsent(consent, now);
+            return;
+        }
+
+        if (Open(Scene.FindFirst<LevelCompleteLogic>()) is { } won)
+        {
+            EndScreen(controller, won, won: true, now);
+            return;
+        }
+
+        if (Open(Scene.FindFirst<EndMenuLogic>()) is { } lost)
+        {
+            EndScreen(controller, lost, won: false, now);
+            return;
+        }
+
+        _endSeenAt = double.NaN;
+        if (Open(Scene.FindFirst<StartMenuLogic>()) is { } startMenu)
+        {
+            StartMenu(controller, startMenu, now);
+            return;
+        }
+
+        _onStartMenu = false;
+        Steer(controller);
+    }
+
+    /// <summary><paramref name="logic"/> when its screen is open and taking presses, otherwise null.</summary>
+    private static T? Open<T>(T? logic)
+        where T : Component
+        => logic?.SceneObject.GetComponentInParent<UIBehaviour>() is { IsOpen: true, IsTakingNoPresses: false } ? logic : null;
+
+    private void AcceptConsent(ConsentPanelLogic consent, double now)
+    {
+        if (consent.AcceptButton is not { } accept)
+        {
+            return;
+        }
+
+        // Accepting needs the analytics switch on; a person turns it on first.
+        if (!accept.Interactable && FindDescendant(consent.Transform, "Analytics")?.SceneObject.GetComponentInChildren<UiToggle>() is { } analytics)
+        {
+            TryTap(analytics, now);
+            return;
+        }
+
+        TryTap(accept, now);
+    }
+
+    private void StartMenu(GameController controller, StartMenuLogic menu, double now)
+    {
+        _finger.Release(_input);
+        if (!_onStartMenu)
+        {
+            _onStartMenu = true;
+            _needleArmed = false;
+            _purchases = 0;
+            _coinsAtLastPurchase = null;
+            _unanswered = 0;
+            _buyingDone = false;
+        }
+
+        if (Scene.FindFirst<StartControl>() is not { Button: { } start } control || control.IsLevelLoading || now < _nextTapAt)
+        {
+            return;
+        }
+
+        if (!_buyingDone && TryBuyUpgrade(menu, now))
+        {
+            return;
+        }
+
+        if (Scene.FindFirst<TimingIndicator>() is not { } bar || !(bar.sliderWidth > 0f))
+        {
+            return;
+        }
+
+        if (!_needleArmed)
+        {
+            _needle.Begin(_random);
+            _needleArmed = true;
+        }
+
+        var needle = bar.timingIndicator.LocalPosition.X / (0.5f * bar.sliderWidth);
+        if (_needle.Observe(needle, Scene.Time.Time) && TryTap(start, now))
+        {
+            BeginLevel(controller);
+        }
+    }
+
+    /// <summary>Taps the cheapest upgrade card whose coin price the coins on screen cover; false when there is none.</summary>
+    private bool TryBuyUpgrade(StartMenuLogic menu, double now)
+    {
+        var coins = ReadNumber(menu.CoinsText);
+        if (coins is null)
+        {
+            return false;
+        }
+
+        // Purchases that left the coins where they were were refused (or missed): after a few, buy nothing more now.
+        if (_coinsAtLastPurchase is { } before)
+        {
+            _unanswered = coins >= before ? _unanswered + 1 : 0;
+            _coinsAtLastPurchase = null;
+        }
+
+        if (_purchases >= MostPurchasesPerVisit || _unanswered >= MostUnansweredPurchases)
+        {
+            _buyingDone = true;
+            return false;
+        }
+
+        UiButton? cheapest = null;
+        var lowest = int.MaxValue;
+        foreach (var upgrade in Upgrades)
+        {
+            if (FindDescendant(menu.Transform, CardName(upgrade)) is not { } card
+                || card.SceneObject.GetComponent<UiButton>() is not { Interactable: true } button
+                || FindDescendant(card, "Advert") is { SceneObject.ActiveInHierarchy: true }
+                || ReadNumber(FindDescendant(card, "Price")?.SceneObject.GetComponent<UiText>()) is not { } price)
+            {
+                continue;
+            }
+
+            if (price <= coins && price < lowest)
+            {
+                cheapest = button;
+                lowest = price;
+            }
+        }
+
+        if (cheapest is null)
+        {
+            _buyingDone = true;
+            return false;
+        }
+
+        if (TryTap(cheapest, now))
+        {
+            _purchases++;
+            _coinsAtLastPurchase = coins;
+        }
+
+        return true;
+    }
+
+    private void BeginLevel(GameController controller)
+    {
+        _levelNumber = controller.SaveSystem.Save.Level + 1;
+        _recordThisLevel = _levelNumber != _retriedLevel;
+        _inLevel = true;
+        _startedAt = Scene.Time.Time;
+        _launched.Clear();
+        _rocketsLeft = 0;
+        _needleArmed = false;
+        _scanner.Reset();
+        _reaction.Clear();
+        _noise.Reset();
+    }
+
+    private void CountRockets(PlayerController rig)
+    {
+        Scene.FindAll(_units);
+        var live = 0;
+        foreach (var unit in _units)
+        {
+            _launched.Add(unit);
+            if (!unit.IsSpent && !unit.IsAttacking)
+            {
+                live++;
+            }
+        }
+
+        _units.Clear();
+
+        // Once play stops (the boss fell, or the rig passed the end) what is still flying is what was left.
+        if (rig.spawned)
+        {
+            _rocketsLeft = live;
+        }
+    }
+
+    private void Steer(GameController controller)
+    {
+        var rig = controller.PlayerController;
+        if (!_inLevel || !rig.spawned || rig.CurrentRocket is null
+            || !_scanner.Look(Scene, rig, controller.LevelGenerator.CurrentLevel, _view, TanksDone(controller)))
+        {
+            _finger.Release(_input);
+            return;
+        }
+
+        var time = Scene.Time.Time;
+        _reaction.Push(time, SteeringPlanner.TargetX(_view));
+        if (_reaction.Due(time) is not { } goal)
+        {
+            return;
+        }
+
+        var wanted = goal + _noise.Advance(Scene.Time.DeltaTime);
+        _finger.Steer(_input, wanted - _view.RocketX, rig.horizontalSpeed * PlayerSteering.ReferenceFrameTime, Scene.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>True when the tanks objective is met, as its line on the HUD shows.</summary>
+    private static bool TanksDone(GameController controller)
+        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks) && tanks.ObjectiveComplete();
+
+    private void EndScreen(GameController controller, Component screen, bool won, double now)
+    {
+        _finger.Release(_input);
+        _onStartMenu = false;
+        if (double.IsNaN(_endSeenAt))
+        {
+            _endSeenAt = now;
+        }
+
+        if (_inLevel)
+        {
+            _inLevel = false;
+            if (_recordThisLevel)
+            {
+                Record(controller, won);
+            }
+        }
+
+        if (IsFinished || now - _endSeenAt < ReadSeconds)
+        {
+            return;
+        }
+
+        if (won)
+        {
+            if (FindDescendant(screen.Transform, "Continue")?.SceneObject.GetComponent<UiButton>() is { } next)
+            {
+                TryTap(next, now);
+            }
+
+            return;
+        }
+
+        var lost = (EndMenuLogic)screen;
+        if (lost.SkipLevelButton is { ActiveInHierarchy: true } skip && skip.GetComponent<UiButton>() is { } skipButton)
+        {
+            TryTap(skipButton, now);
+        }
+        else if (FindDescendant(screen.Transform, "Retry")?.SceneObject.GetComponent<UiButton>() is { } retry && TryTap(retry, now))
+        {
+            // The level is played again until the skip is offered; it stays one row.
+            _retriedLevel = _levelNumber;
+        }
+    }
+
+    private void Record(GameController controller, bool won)
+    {
+        var objectives = controller.ObjectiveSystem.Objectives;
+        objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks);
+        objectives.TryGetValue(ObjectiveIdEnum.Boss, out var boss);
+        _records.Add(new LevelRecord(
+            _plan.Run,
+            _plan.Seed,
+            _levelNumber,
+            won,
+            controller.ScoringSystem.CurrentScore,
+            controller._earnedMoney.Value,
+            _launched.Count,
+            _rocketsLeft,
+            tanks?.CurrentNumber ?? 0,
+            tanks?.TargetNumber ?? 0,
+            boss?.ObjectiveComplete() ?? false,
+            Scene.Time.Time - _startedAt));
+        _lastProgressAt = Scene.Time.UnscaledTime;
+    }
+
+    /// <summary>Taps the middle of <paramref name="widget"/> if it would take the tap now; true when it tapped.</summary>
+    private bool TryTap(UiSelectable widget, double now)
+    {
+        if (now < _nextTapAt || !widget.Interactable || !widget.IsActiveAndEnabled || widget.SceneObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        // A widget still sliding into place may not be under the finger when it lifts: tap once it stood still for a frame.
+        var screenRect = rect.ScreenRect;
+        var settled = ReferenceEquals(widget, _aimedAt) && Vector2.Distance(screenRect.Min, _aimedRect.Min) < 0.5f && Vector2.Distance(screenRect.Max, _aimedRect.Max) < 0.5f;
+        _aimedAt = widget;
+        _aimedRect = screenRect;
+        var point = screenRect.Center;
+        if (!settled || !Reaches(widget, point))
+        {
+            return false;
+        }
+
+        _input.Tap(point, TapPointerId);
+        _nextTapAt = now + TapInterval;
+        return true;
+    }
+
+    /// <summary>True when a press at <paramref name="point"/> lands on <paramref name="widget"/> and not on something over it.</summary>
+    private bool Reaches(UiSelectable widget, Vector2 point)
+    {
+        UiPointer.CollectCanvases(Scene, _canvases);
+        var hit = UiPointer.HitTopmost(_canvases, point, out _);
+        _canvases.Clear();
+        for (var at = hit?.Transform; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at.SceneObject, widget.SceneObject))
+            {
+                return true;
+            }
+
+            if (at.SceneObject.GetComponent<UiSelectable>() is not null)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Reads the first whole number in <paramref name="text"/>'s text (ignoring signs and marks), or null.</summary>
+    internal static int? ReadNumber(UiText? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        var value = text.Text;
+        var start = 0;
+        while (start < value.Length && !char.IsAsciiDigit(value[start]))
+        {
+            start++;
+        }
+
+        var end = start;
+        while (end < value.Length && char.IsAsciiDigit(value[end]))
+        {
+            end++;
+        }
+
+        return end > start && int.TryParse(value.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : null;
+    }
+
+    private static string CardName(PowerupEnum upgrade) => upgrade switch
+    {
+        PowerupEnum.Rockets => "UpgradeRockets",
+        PowerupEnum.Explosion => "UpgradeExplosion",
+        _ => "UpgradeMoney",
+    };
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first, or null.</summary>
+    private static Transform? FindDescendant(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDescendant(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,68 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+
+/// <summary>
+/// The balance report of an autoplay session, from its level records: the per-level table and summary line that the
+/// command prints, the CSV file beside them, and the per-level summary the chart draws. Numbers are written in the
+/// invariant culture, so a report reads the same on every machine.
+/// </summary>
+public static class AutoplayReport
+{
+    /// <summary>The CSV file's header line.</summary>
+    public const string CsvHeader = "run,seed,level,result,score,coins,rockets_launched,rockets_left,tanks_destroyed,tanks_target,boss_destroyed,seconds";
+
+    private const string TableHeader = "level  result  score  coins  launched  left  tanks  boss  seconds";
+
+    /// <summary>Writes the table of <paramref name="records"/>: a header line, then one line per level.</summary>
+    public static void WriteTable(TextWriter writer, IEnumerable<LevelRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(records);
+        writer.WriteLine(TableHeader);
+        foreach (var record in records)
+        {
+            var tanks = Invariant($"{record.TanksDestroyed}/{record.TanksTarget}");
+            writer.WriteLine(Invariant(
+                $"{record.Level,5}  {Result(record),-6}  {record.Score,5}  {record.Coins,5}  {record.RocketsLaunched,8}  {record.RocketsLeft,4}  {tanks,5}  {(record.BossDestroyed ? "yes" : "no"),4}  {record.Seconds,7:0.0}"));
+        }
+    }
+
+    /// <summary>The closing line: "autoplay: N levels, W won, L lost".</summary>
+    public static string SummaryLine(IReadOnlyCollection<LevelRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        var won = records.Count(r => r.Won);
+        return Invariant($"autoplay: {records.Count} levels, {won} won, {records.Count - won} lost");
+    }
+
+    /// <summary>Writes <paramref name="records"/> as CSV: <see cref="CsvHeader"/>, then one line per level.</summary>
+    public static void WriteCsv(TextWriter writer, IEnumerable<LevelRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(records);
+        writer.WriteLine(CsvHeader);
+        foreach (var r in records)
+        {
+            writer.WriteLine(Invariant(
+                $"{r.Run},{r.Seed},{r.Level},{Result(r)},{r.Score},{r.Coins},{r.RocketsLaunched},{r.RocketsLeft},{r.TanksDestroyed},{r.TanksTarget},{(r.BossDestroyed ? 1 : 0)},{r.Seconds:0.###}"));
+        }
+    }
+
+    /// <summary>Each level played, in order, with its win rate and mean score over the runs.</summary>
+    public static IReadOnlyList<LevelSummary> Summarize(IEnumerable<LevelRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        return records
+            .GroupBy(r => r.Level)
+            .OrderBy(g => g.Key)
+            .Select(g => new LevelSummary(g.Key, g.Count(), g.Count(r => r.Won), g.Average(r => r.Score)))
+            .ToList();
+    }
+
+    private static string Result(LevelRecord record) => record.Won ? "won" : "lost";
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
