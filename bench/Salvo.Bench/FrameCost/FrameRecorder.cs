@@ -1,4 +1,3 @@
-using System;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Bench.FrameCost;
@@ -13,6 +12,7 @@ internal sealed class FrameRecorder
     private long _quietBytes;
     private long _allBytes;
 
+    /// <summary>The game thread's own work: the step and the draw submissions.</summary>
     public FrameSamples Total { get; } = new();
 
     /// <summary>Update, LateUpdate and the Start of new components.</summary>
@@ -32,6 +32,15 @@ internal sealed class FrameRecorder
     /// <summary>Collecting and submitting the 3D draws (windowed only).</summary>
     public FrameSamples Draw { get; } = new();
 
+    /// <summary>Waiting for the rasteriser to finish the frame (windowed only).</summary>
+    public FrameSamples Raster { get; } = new();
+
+    /// <summary>The buffer swap and the window's event polling (windowed only).</summary>
+    public FrameSamples Swap { get; } = new();
+
+    /// <summary>The whole frame on the game thread: its own work, the rasteriser wait and the swap.</summary>
+    public FrameSamples CpuFrame { get; } = new();
+
     /// <summary>Bytes allocated by each quiet frame.</summary>
     public FrameSamples QuietBytes { get; } = new();
 
@@ -46,9 +55,14 @@ internal sealed class FrameRecorder
 
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_allBytes / Frames;
 
-    /// <summary>Records a frame from its step's phases, its draw submission (zero when not drawn) and what it allocated.</summary>
-    public void Add(in StepTimings step, TimeSpan uiDraw, TimeSpan sceneDraw, long bytes, bool quiet)
+    /// <summary>Records a headless frame from its step's phases and what it allocated.</summary>
+    public void Add(in StepTimings step, long bytes, bool quiet) => Add(step, default, bytes, quiet);
+
+    /// <summary>Records a frame from its step's phases, its drawing (zero when not drawn) and what it allocated.</summary>
+    public void Add(in StepTimings step, in DrawTimings drawing, long bytes, bool quiet)
     {
+        var uiDraw = drawing.Ui;
+        var sceneDraw = drawing.Scene;
         var ui = step.Input + uiDraw;
         var update = step.Start + step.Update + step.LateUpdate;
         var routines = step.Routines + step.Tweens;
@@ -59,7 +73,11 @@ internal sealed class FrameRecorder
         Ui.Add(ui.TotalMilliseconds);
         Particles.Add(particles.TotalMilliseconds);
         Draw.Add(sceneDraw.TotalMilliseconds);
-        Total.Add((step.Total + uiDraw + sceneDraw).TotalMilliseconds);
+        Raster.Add(drawing.Raster.TotalMilliseconds);
+        Swap.Add(drawing.Swap.TotalMilliseconds);
+        var own = step.Total + uiDraw + sceneDraw;
+        Total.Add(own.TotalMilliseconds);
+        CpuFrame.Add((own + drawing.Raster + drawing.Swap).TotalMilliseconds);
         _allBytes += bytes;
         if (quiet)
         {

@@ -24,7 +24,7 @@ internal static class HeadlessPlayProbe
             wall += Stopwatch.GetElapsedTime(start);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             gameSeconds += scene.Time.DeltaTime;
-            recorder.Add(scene.LastStepTimings, TimeSpan.Zero, TimeSpan.Zero, bytes, before == FrameEvents.Of(game.Game));
+            recorder.Add(scene.LastStepTimings, bytes, before == FrameEvents.Of(game.Game));
         }
 
         return new HeadlessFigures(recorder, gameSeconds, wall.TotalSeconds);
