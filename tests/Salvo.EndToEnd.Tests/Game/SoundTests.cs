@@ -1,4 +1,6 @@
+using System.Linq;
 using Ostrel.Systems.Audio;
+using Salvo.Engine.Audio;
 using Salvo.EndToEnd.Tests.Game.Support;
 
 namespace Salvo.EndToEnd.Tests.Game;
@@ -36,6 +38,21 @@ public sealed class SoundTests
         run.Game.Controller.ScoringSystem.OnTargetHit!.Invoke();
 
         Assert.Equal(before + 1, host.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_gate_or_wall_broken_by_a_rocket_plays_a_barrier_hit_sound()
+    {
+        using var run = new GameRun().Start();
+        run.Step(2);
+        var host = run.Scene.FindFirst<AudioSourcePlayer>()!;
+        var before = host.Transform.ChildCount;
+
+        run.Game.Controller.ScoringSystem.AddBarrierHit();
+
+        Assert.Equal(before + 1, host.Transform.ChildCount);
+        var played = host.Transform.GetChild(before).SceneObject.GetComponent<AudioSource>()!.Clip;
+        Assert.Contains(played, run.Game.Systems.Audio.audioData.LowerRows.clips.Select(c => c.clip));
     }
 
     [Theory]
