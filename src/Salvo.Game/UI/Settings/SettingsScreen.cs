@@ -1,12 +1,13 @@
 using System;
 using System.Numerics;
 using Ostrel.Systems.Elements;
+using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
 /// Builds the settings pop-up on a canvas of its own above the screens and the pause overlay: a dimmed backdrop
-/// that catches every press, and a card with the title, a row per switch, a red reset button and a green done
+/// that catches every press, and a card with the title, a row per switch and the volume slider, a red reset button and a green done
 /// button. Hidden until <see cref="SettingsPopUp.Open"/>.
 /// </summary>
 public static class SettingsScreen
@@ -14,7 +15,7 @@ public static class SettingsScreen
     /// <summary>Above the screens and the pause overlay, below the yes/no windows and adverts.</summary>
     public const int SortOrder = 600;
 
-    private static readonly Vector2 CardSize = new(900f, 1240f);
+    private static readonly Vector2 CardSize = new(900f, 1390f);
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
@@ -37,6 +38,7 @@ public static class SettingsScreen
 
         settings.FirstRowY = 200f;
         settings.Sound = Switch(card, "Sound", settings.SoundChanged);
+        settings.Volume = Slider(card, "Volume", settings.VolumeChanged);
         settings.CameraShake = Switch(card, "Camera shake", settings.CameraShakeChanged);
         settings.FullScreen = Switch(card, "Full screen", settings.FullScreenChanged);
         settings.Vibration = Switch(card, "Vibration", settings.VibrationChanged);
@@ -50,6 +52,37 @@ public static class SettingsScreen
         settings.Content = content;
         content.SetActive(false);
         return settings;
+    }
+
+    private static SettingSlider Slider(SceneObject card, string caption, Action<float> changed)
+    {
+        var row = ScreenKit.Box(card, caption, Top, new Vector2(760f, 120f));
+        ScreenKit.Label(row, "Caption", caption, 56f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 110f), Vector2.Zero, TextAnchor.MiddleLeft);
+
+        // The track is wider than the knob's travel, so the knob stays on it at both ends.
+        var track = ScreenKit.Box(row, "Slider", new Vector2(1f, 0.5f), new Vector2(430f, 100f));
+        ScreenKit.Fill(track, ColorRgba.Clear, UiSprite.Solid, blocks: true);
+        var groove = track.AddChild("Groove");
+        groove.AddComponent<UiRect>().Stretch(40f, 38f, 40f, 38f);
+        var grooveImage = ScreenKit.Fill(groove, UiPalette.SwitchOff, UiSprite.Rounded(12f), blocks: true);
+        var fill = groove.AddChild("Fill");
+        var fillRect = fill.AddComponent<UiRect>().Stretch();
+        ScreenKit.Fill(fill, UiPalette.Go, UiSprite.Rounded(12f));
+        var travel = track.AddChild("Travel");
+        travel.AddComponent<UiRect>().Stretch(40f, 0f, 40f, 0f);
+        var knob = ScreenKit.Box(travel, "Knob", new Vector2(0f, 0.5f), new Vector2(76f, 76f));
+        knob.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Fill(knob, UiPalette.Go, UiSprite.Rounded(38f));
+        var centre = ScreenKit.Box(knob, "Centre", new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        centre.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Fill(centre, UiPalette.OnColor, UiSprite.Rounded(20f));
+
+        var slider = track.AddComponent<UiSlider>();
+        slider.TargetGraphic = grooveImage;
+        slider.FillRect = fillRect;
+        slider.HandleRect = knob.GetComponent<UiRect>();
+        slider.OnValueChanged.AddListener(changed);
+        return new SettingSlider(row, slider);
     }
 
     private static SettingSwitch Switch(SceneObject card, string caption, Action<float> changed)
