@@ -45,13 +45,9 @@ public sealed class SoundTests
     {
         using var run = new GameRun().Start();
         run.Step(2);
-        var host = run.Scene.FindFirst<AudioSourcePlayer>()!;
-        var before = host.Transform.ChildCount;
 
-        run.Game.Controller.ScoringSystem.AddBarrierHit();
+        var played = OnlySoundPlayedBy(run, run.Game.Controller.ScoringSystem.AddBarrierHit);
 
-        Assert.Equal(before + 1, host.Transform.ChildCount);
-        var played = host.Transform.GetChild(before).SceneObject.GetComponent<AudioSource>()!.Clip;
         Assert.Contains(played, run.Game.Systems.Audio.audioData.LowerRows.clips.Select(c => c.clip));
     }
 
@@ -69,5 +65,17 @@ public sealed class SoundTests
         run.Start();
 
         Assert.Equal(applied, run.Scene.Audio.MasterVolume);
+    }
+
+    /// <summary>Runs <paramref name="cue"/> and returns the clip of the one sound it started.</summary>
+    private static AudioClip? OnlySoundPlayedBy(GameRun run, System.Action cue)
+    {
+        var host = run.Scene.FindFirst<AudioSourcePlayer>()!;
+        var before = host.Transform.ChildCount;
+
+        cue();
+
+        Assert.Equal(before + 1, host.Transform.ChildCount);
+        return host.Transform.GetChild(before).SceneObject.GetComponent<AudioSource>()!.Clip;
     }
 }

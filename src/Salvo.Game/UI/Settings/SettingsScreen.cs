@@ -56,8 +56,7 @@ public static class SettingsScreen
 
     private static SettingSlider Slider(SceneObject card, string caption, Action<float> changed)
     {
-        var row = ScreenKit.Box(card, caption, Top, new Vector2(760f, 120f));
-        ScreenKit.Label(row, "Caption", caption, 56f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 110f), Vector2.Zero, TextAnchor.MiddleLeft);
+        var row = Row(card, caption, captionWidth: 300f);
 
         // The track is wider than the knob's travel, so the knob stays on it at both ends.
         var track = ScreenKit.Box(row, "Slider", new Vector2(1f, 0.5f), new Vector2(430f, 100f));
@@ -68,45 +67,55 @@ public static class SettingsScreen
         var fill = groove.AddChild("Fill");
         var fillRect = fill.AddComponent<UiRect>().Stretch();
         ScreenKit.Fill(fill, UiPalette.Go, UiSprite.Rounded(12f));
-        var travel = track.AddChild("Travel");
-        travel.AddComponent<UiRect>().Stretch(40f, 0f, 40f, 0f);
-        var knob = ScreenKit.Box(travel, "Knob", new Vector2(0f, 0.5f), new Vector2(76f, 76f));
-        knob.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        ScreenKit.Fill(knob, UiPalette.Go, UiSprite.Rounded(38f));
-        var centre = ScreenKit.Box(knob, "Centre", new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        var knob = Knob(track, inset: 40f, diameter: 76f, UiPalette.Go);
+        var centre = ScreenKit.Box(knob.SceneObject, "Centre", new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
         centre.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         ScreenKit.Fill(centre, UiPalette.OnColor, UiSprite.Rounded(20f));
 
         var slider = track.AddComponent<UiSlider>();
         slider.TargetGraphic = grooveImage;
         slider.FillRect = fillRect;
-        slider.HandleRect = knob.GetComponent<UiRect>();
+        slider.HandleRect = knob;
         slider.OnValueChanged.AddListener(changed);
         return new SettingSlider(row, slider);
     }
 
     private static SettingSwitch Switch(SceneObject card, string caption, Action<float> changed)
     {
-        var row = ScreenKit.Box(card, caption, Top, new Vector2(760f, 120f));
-        ScreenKit.Label(row, "Caption", caption, 56f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(520f, 110f), Vector2.Zero, TextAnchor.MiddleLeft);
-
+        var row = Row(card, caption, captionWidth: 520f);
         var track = ScreenKit.Box(row, "Switch", new Vector2(1f, 0.5f), new Vector2(190f, 100f));
         var trackImage = ScreenKit.Fill(track, UiPalette.SwitchOff, UiSprite.Rounded(50f), blocks: true);
-        var travel = track.AddChild("Travel");
-        travel.AddComponent<UiRect>().Stretch(50f, 0f, 50f, 0f);
-        var knob = ScreenKit.Box(travel, "Knob", new Vector2(0f, 0.5f), new Vector2(80f, 80f));
-        knob.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        ScreenKit.Fill(knob, UiPalette.OnColor, UiSprite.Rounded(40f));
+        var knob = Knob(track, inset: 50f, diameter: 80f, UiPalette.OnColor);
 
         var slider = track.AddComponent<UiSlider>();
         slider.WholeNumbers = true;
         slider.TargetGraphic = trackImage;
-        slider.HandleRect = knob.GetComponent<UiRect>();
+        slider.HandleRect = knob;
         var toggle = track.AddComponent<BetterToggle>();
         toggle.Background = trackImage;
         toggle.ActiveColor = UiPalette.Go;
         toggle.InactiveColor = UiPalette.SwitchOff;
         slider.OnValueChanged.AddListener(changed);
         return new SettingSwitch(row, slider, toggle);
+    }
+
+    /// <summary>A row of the card with its caption on the left; the control goes on its right.</summary>
+    private static SceneObject Row(SceneObject card, string caption, float captionWidth)
+    {
+        var row = ScreenKit.Box(card, caption, Top, new Vector2(760f, 120f));
+        ScreenKit.Label(row, "Caption", caption, 56f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(captionWidth, 110f), Vector2.Zero, TextAnchor.MiddleLeft);
+        return row;
+    }
+
+    /// <summary>A round knob sliding along <paramref name="track"/>, its centre kept <paramref name="inset"/> from either end.</summary>
+    private static UiRect Knob(SceneObject track, float inset, float diameter, ColorRgba colour)
+    {
+        var travel = track.AddChild("Travel");
+        travel.AddComponent<UiRect>().Stretch(inset, 0f, inset, 0f);
+        var knob = ScreenKit.Box(travel, "Knob", new Vector2(0f, 0.5f), new Vector2(diameter, diameter));
+        var rect = knob.GetComponent<UiRect>()!;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Fill(knob, colour, UiSprite.Rounded(diameter / 2f));
+        return rect;
     }
 }
