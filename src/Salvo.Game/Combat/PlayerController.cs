@@ -12,9 +12,8 @@ using Salvo.Engine.Tweening;
 /// <summary>
 /// The player rig: an invisible object that advances along the lane (+z) at <see cref="Speed"/> and carries the
 /// current rocket, which the player slides sideways with a finger. It owns two rocket containers: the current-rocket
-/// container (the rig's first child, whose own first child is a fixed marker at the current rocket's place, never a
-/// rocket) and the AI-rocket container, whose rockets follow that marker as a flock through the rig's
-/// leader-following task, at the current rocket's height.
+/// container (the rig's first child, whose own first child is a fixed marker, never a rocket) and the AI-rocket
+/// container, whose rockets follow the current one as a flock through the rig's leader-following task.
 /// <para>
 /// Each frame of play, in order: the level is lost once the rig passes the end tile; HUD markers of obstacles the rig
 /// lies more than 25 units behind are hidden; the first finger's horizontal movement steers (see
@@ -51,7 +50,6 @@ public sealed class PlayerController : Component
     private float horizontalOffset;
     private GameController gameController = null!;
     private BehaviorTree? flockTree;
-    private Transform? flockLeader;
     private SceneObject? EndTile;
 
     /// <summary>Steering sensitivity: offset units per scaled finger unit, at the sixtieth-of-a-second reference.</summary>
@@ -146,8 +144,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>
-    /// Rebuilds the flock from the AI-rocket container's children, led by the current-rocket container's fixed first
-    /// child (at the current rocket's place, so the flock flies at its height) at
+    /// Rebuilds the flock from the AI-rocket container's children, led by the current-rocket container at
     /// <see cref="FlockSpeedFactor"/> × <see cref="Speed"/>; moves the current rocket (if there is one) into its place
     /// over a second with its path agent off; restarts the task and reports the number of AI rockets.
     /// </summary>
@@ -163,7 +160,7 @@ public sealed class PlayerController : Component
         if (task is not null)
         {
             task.Agents.Value = agents;
-            task.Leader.Value = flockLeader?.SceneObject;
+            task.Leader.Value = currentRocketContainer.SceneObject;
             task.Speed.Value = Speed * FlockSpeedFactor;
         }
 
@@ -309,13 +306,6 @@ public sealed class PlayerController : Component
             ?? throw new InvalidOperationException("The player rig needs the scene's game controller.");
         currentRocketContainer = Transform.GetChild(0);
         flockTree = GetComponent<BehaviorTree>();
-
-        // The fixed first child marks where the current rocket rides; the flock follows it at that height.
-        if (currentRocketContainer.ChildCount > 0)
-        {
-            flockLeader = currentRocketContainer.GetChild(0);
-            flockLeader.LocalPosition = CurrentRocketPlace;
-        }
     }
 
     private void HidePassedMarkers()

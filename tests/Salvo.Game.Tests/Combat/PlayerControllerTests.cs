@@ -177,7 +177,7 @@ public sealed class PlayerControllerTests
         Assert.Same(rig.CurrentContainer, ai[2].Transform.Parent!.Parent);
         Assert.Equal(new[] { 2 }, reported);
         Assert.Equal(new[] { ai[0].Transform.Parent!.SceneObject, ai[1].Transform.Parent!.SceneObject }, rig.Flock.Agents.Value!);
-        Assert.Same(rig.CurrentContainer.GetChild(0).SceneObject, rig.Flock.Leader.Value);
+        Assert.Same(rig.CurrentContainer.SceneObject, rig.Flock.Leader.Value);
         Assert.Equal(10f * PlayerController.FlockSpeedFactor, rig.Flock.Speed.Value, 4);
         Assert.False(ai[2].Transform.Parent!.SceneObject.GetComponent<PathAgent>()!.Enabled);
 
@@ -188,22 +188,6 @@ public sealed class PlayerControllerTests
         Assert.True(ai[2].isFirst);
         rig.Combat.StepSeconds(1f);
         Assert.Equal(new Vector3(0f, 2f, 0f), ai[2].Transform.Parent!.LocalPosition);
-    }
-
-    [Fact]
-    public void The_flock_flies_at_the_current_rockets_height_over_a_grid_on_the_road()
-    {
-        var rig = Playing(new CombatRig());
-        rig.Scene.CreateObject("Pathfinder").AddComponent<Pathfinder>().AddGraph(new GridGraph(20, 80, 1f) { Center = new Vector3(0f, 0f, 20f) });
-        rig.Player.Speed = 6f;
-        var ai = rig.AddAIRockets(3);
-
-        rig.Player.GetNextRocket(0.5f, true);
-        rig.Combat.StepSeconds(3f);
-
-        var flightHeight = ai[2].Transform.Parent!.Position.Y;
-        Assert.Equal(2f, flightHeight, 3);
-        Assert.All(ai.Take(2), unit => Assert.Equal(flightHeight, unit.Transform.Parent!.Position.Y, 1));
     }
 
     [Theory]
