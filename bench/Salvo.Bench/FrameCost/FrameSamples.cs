@@ -21,6 +21,9 @@ internal sealed class FrameSamples
 
     public double Max => Percentile(1.0);
 
+    /// <summary>The first value added, or 0.</summary>
+    public double First => _values.Count == 0 ? 0 : _values[0];
+
     public void Add(double value)
     {
         _values.Add(value);

@@ -2,20 +2,13 @@ using System.Collections.Generic;
 
 namespace Salvo.Bench.FrameCost;
 
-/// <summary>What <see cref="LevelLoadProbe"/> measured: the one-off start-up loads and every frame of each level's load.</summary>
+/// <summary>What <see cref="LevelLoadProbe"/> measured: the content load and every frame of each level's load.</summary>
 internal sealed class LevelLoadFigures
 {
-    public LevelLoadFigures(double contentMs, double poolsMs)
-    {
-        ContentMs = contentMs;
-        PoolsMs = poolsMs;
-    }
+    public LevelLoadFigures(double contentMs) => ContentMs = contentMs;
 
-    /// <summary>Reading and checking the content folder.</summary>
+    /// <summary>Reading and checking the content folder through the template catalogue.</summary>
     public double ContentMs { get; }
-
-    /// <summary>Building the pools' preloaded copies.</summary>
-    public double PoolsMs { get; }
 
     public List<Level> Levels { get; } = new();
 
@@ -45,7 +38,7 @@ internal sealed class LevelLoadFigures
         public FrameSamples Frames { get; } = new();
 
         /// <summary>The frame that laid the tiles (and took the scan's first step).</summary>
-        public double LayFrameMs { get; set; }
+        public double LayFrameMs => Frames.First;
 
         public bool Finished { get; set; }
 

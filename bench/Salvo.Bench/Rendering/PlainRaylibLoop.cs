@@ -10,8 +10,8 @@ using RL = Raylib_cs.Raylib;
 namespace Salvo.Bench.Rendering;
 
 /// <summary>
-/// The baseline: the same scene drawn the way a plain raylib program would, one DrawMesh per object (raylib's own
-/// generated meshes, the same lighting in a non-instanced shader), the same shadow pass, DrawText for the texts.
+/// The baseline: the same scene drawn the way a plain raylib program would, one DrawMesh per object (the scene's own
+/// meshes, uploaded once; the same lighting in a non-instanced shader), the same shadow pass, DrawText for the texts.
 /// </summary>
 internal sealed unsafe class PlainRaylibLoop : System.IDisposable
 {
@@ -53,7 +53,7 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
     private readonly Scene _scene;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<WorldText> _texts = new();
-    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> _meshes = new();
+    private readonly GpuMeshCache _meshes = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
     private Material _litMaterial;
@@ -69,9 +69,6 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
         scene.FindAll(_texts);
         _camera = Camera.MainOf(scene)!;
         _light = scene.FindFirst<Light>()!;
-        _meshes[EngineMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        _meshes[EngineMesh.Sphere] = RL.GenMeshSphere(0.5f, 8, 12);
-        _meshes[EngineMesh.Plane] = RL.GenMeshPlane(1f, 1f, 1, 1);
         _lit = RL.LoadShaderFromMemory(LitVertex, Shaders.LitFragment);
         _depth = RL.LoadShaderFromMemory(DepthVertex, Shaders.DepthFragment);
         _shadow = SceneRenderer.LoadShadowTarget(RenderCollector.ShadowMapSize);
@@ -89,6 +86,9 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
         RL.SetShaderValue(_lit, RL.GetShaderLocation(_lit, "shadowStrength"), _light.ShadowStrength, ShaderUniformDataType.Float);
         RL.SetShaderValue(_lit, RL.GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
     }
+
+    /// <summary>The mesh renderers it draws.</summary>
+    public int MeshCount => _renderers.Count;
 
     public void DrawFrame(int width, int height)
     {
@@ -108,7 +108,7 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
         {
             if (renderer.CastsShadows)
             {
-                RL.DrawMesh(_meshes[renderer.Mesh], _depthMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+                RL.DrawMesh(_meshes.Get(renderer.Mesh), _depthMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
             }
         }
 
@@ -124,7 +124,7 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
         foreach (var renderer in _renderers)
         {
             _litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = renderer.Color.ToRaylib();
-            RL.DrawMesh(_meshes[renderer.Mesh], _litMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            RL.DrawMesh(_meshes.Get(renderer.Mesh), _litMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         }
 
         foreach (var system in _scene.Particles.Systems)
@@ -133,7 +133,7 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
             {
                 _litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = system.ColorOf(particle).ToRaylib();
                 var world = Matrix4x4.CreateScale(system.SizeOf(particle)) * Matrix4x4.CreateTranslation(particle.Position);
-                RL.DrawMesh(_meshes[EngineMesh.Box], _litMaterial, Matrix4x4.Transpose(world));
+                RL.DrawMesh(_meshes.Get(EngineMesh.Box), _litMaterial, Matrix4x4.Transpose(world));
             }
         }
 
@@ -155,11 +155,7 @@ internal sealed unsafe class PlainRaylibLoop : System.IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
-        {
-            RL.UnloadMesh(mesh);
-        }
-
+        _meshes.Dispose();
         RL.UnloadShader(_lit);
         RL.UnloadShader(_depth);
         Rlgl.UnloadFramebuffer(_shadow.Id);

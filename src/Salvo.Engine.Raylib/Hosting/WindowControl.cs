@@ -22,9 +22,14 @@ internal sealed class WindowControl : IWindowControl
 
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>True once game code asked for the window to close; the host's loop ends after that frame.</summary>
+    public bool CloseRequested { get; private set; }
+
     public void SetFullScreen(bool fullScreen) => _fullScreenRequest = fullScreen;
 
     public void SetSize(int width, int height) => _sizeRequest = (Math.Max(MinimumSize, width), Math.Max(MinimumSize, height));
+
+    public void RequestClose() => CloseRequested = true;
 
     public void ToggleFullScreen() => _fullScreenRequest = !IsFullScreen;
 

@@ -20,7 +20,8 @@ namespace Salvo.Engine.Raylib.Hosting;
 /// focus and pause events (the loop keeps running while minimised, drawing nothing); the scene steps with the frame's
 /// time (the scene clamps long frames); audio is serviced; the 3D pass draws into the letterboxed view; the
 /// <see cref="WindowHostOptions.Overlay"/> hook draws the UI over it in view pixels; then the F3 statistics.
-/// F11 toggles full screen, F12 saves a screenshot into the data directory, closing the window raises quit.
+/// F11 toggles full screen, F12 saves a screenshot into the data directory. Closing the window, or a close request
+/// of the game (<see cref="Salvo.Engine.Hosting.IWindowControl.RequestClose"/>) once its frame is drawn, raises quit.
 /// </summary>
 public static class WindowHost
 {
@@ -124,7 +125,7 @@ public static class WindowHost
         public int Run()
         {
             var frames = 0;
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !_control.CloseRequested)
             {
                 _control.Apply();
                 var minimised = RL.IsWindowMinimized();

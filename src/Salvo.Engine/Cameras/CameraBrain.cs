@@ -85,7 +85,7 @@ public sealed class CameraBrain : Component
     private VirtualCamera? FindBest()
     {
         _candidates.Clear();
-        Scene.FindAll(_candidates);
+        LiveComponents<VirtualCamera>.CopyTo(Scene, _candidates);
         VirtualCamera? best = null;
         for (var i = 0; i < _candidates.Count; i++)
         {

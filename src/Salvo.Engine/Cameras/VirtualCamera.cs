@@ -71,5 +71,11 @@ public sealed class VirtualCamera : Component
         return (offset, rotation);
     }
 
-    protected internal override void OnEnable() => EnableOrder = System.Threading.Interlocked.Increment(ref _enableCounter);
+    protected internal override void OnEnable()
+    {
+        EnableOrder = System.Threading.Interlocked.Increment(ref _enableCounter);
+        LiveComponents<VirtualCamera>.Add(this);
+    }
+
+    protected internal override void OnDisable() => LiveComponents<VirtualCamera>.Remove(this);
 }

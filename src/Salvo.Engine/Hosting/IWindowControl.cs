@@ -18,4 +18,7 @@ public interface IWindowControl
 
     /// <summary>Resizes the window (ignored in full screen); sizes are clamped to at least 160×160.</summary>
     void SetSize(int width, int height);
+
+    /// <summary>Closes the window once the current frame is done; the host raises quit, as when the player closes it.</summary>
+    void RequestClose();
 }

@@ -152,6 +152,9 @@ public sealed class ParticleSystem : Component
         Scene.Particles.Register(this);
         _registered = true;
 
+        // Storage for every particle now, in the frame that shows the effect, so no later frame of it allocates.
+        ReserveCapacity();
+
         // Decided at the next simulation, so an effect set up right after AddComponent (which enables it) is honoured.
         _playOnEnablePending = true;
     }
@@ -237,6 +240,14 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private void ReserveCapacity()
+    {
+        if (_particles.Length < MaxParticles)
+        {
+            Array.Resize(ref _particles, MaxParticles);
+        }
+    }
+
     private void EmitBursts(float after, float upTo, Random random)
     {
         for (var i = 0; i < Bursts.Count; i++)
@@ -252,9 +263,9 @@ public sealed class ParticleSystem : Component
     private void Spawn(int count, Random random)
     {
         var capacity = Math.Max(0, MaxParticles);
-        if (_particles.Length < capacity && ParticleCount + count > _particles.Length)
+        if (ParticleCount + count > _particles.Length)
         {
-            Array.Resize(ref _particles, Math.Min(capacity, Math.Max(16, Math.Max(_particles.Length * 2, ParticleCount + count))));
+            ReserveCapacity();
         }
 
         var transform = Transform;

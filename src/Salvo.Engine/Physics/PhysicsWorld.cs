@@ -112,6 +112,9 @@ public sealed class PhysicsWorld
 
     internal Scene Scene => _scene;
 
+    /// <summary>The Jitter2 world, once a body has entered (the frame-cost runner copies its bodies into a raw world).</summary>
+    internal World? JitterWorld => _world;
+
     /// <summary>Switches collisions between layers <paramref name="a"/> and <paramref name="b"/> off (or back on), dropping the contacts such pairs already have.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {

@@ -9,7 +9,6 @@ using Salvo.Engine.Input;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
-using static PlayerStatisticsSystem;
 
 /// <summary>
 /// A player made of code. It reads the scene as a person reads the screen — which screen is open and what its buttons
@@ -30,50 +29,32 @@ public sealed class AutoplayBot : Component
     /// <summary>Unscaled seconds the bot looks at an end screen before it taps on.</summary>
     public const float ReadSeconds = 0.6f;
 
-    /// <summary>Unscaled seconds between two taps: a tap needs two frames, and a screen a moment to answer.</summary>
-    public const float TapInterval = 0.35f;
-
     /// <summary>Unscaled seconds without a level ending after which the run gives up.</summary>
     public const double StuckSeconds = 900d;
-
-    /// <summary>Most purchases in one visit of the start menu.</summary>
-    public const int MostPurchasesPerVisit = 30;
-
-    /// <summary>Purchases in a row that left the coins as they were, after which the bot buys nothing more in a visit.</summary>
-    public const int MostUnansweredPurchases = 3;
 
     /// <summary>Mixed into the plan's seed to start the bot's own generator, so it never walks in step with the game's.</summary>
     private const int GeneratorSalt = 0x5A17B07;
 
-    /// <summary>The pointer taps use; the steering finger has its own.</summary>
-    public const int TapPointerId = 0;
-
-    private static readonly PowerupEnum[] Upgrades = [PowerupEnum.Rockets, PowerupEnum.Explosion, PowerupEnum.Money];
-
     private readonly ScriptedInput _input = new();
+    private readonly UpgradeShopping _shopping = new();
     private readonly FingerDrag _finger = new();
     private readonly LaneScanner _scanner = new();
     private readonly LaneView _view = new();
     private readonly List<LevelRecord> _records = new();
     private readonly List<UnitController> _units = new();
     private readonly HashSet<UnitController> _launched = new();
-    private readonly List<Canvas> _canvases = new();
     private readonly List<SoakSample> _soak = new();
     private readonly Action _onLevelReset;
     private GameController? _heardController;
+    private WidgetTaps _taps = null!;
     private AutoplayPlan _plan = null!;
     private GameRandom _random = null!;
     private NeedleTiming _needle = null!;
     private ReactionDelay _reaction = null!;
     private SteeringNoise _noise = null!;
-    private double _nextTapAt;
     private double _lastProgressAt;
     private bool _needleArmed;
     private bool _onStartMenu;
-    private int _purchases;
-    private int? _coinsAtLastPurchase;
-    private int _unanswered;
-    private bool _buyingDone;
     private bool _inLevel;
     private bool _recordThisLevel;
     private int _levelNumber;
@@ -81,8 +62,7 @@ public sealed class AutoplayBot : Component
     private double _startedAt;
     private double _endSeenAt = double.NaN;
     private int _rocketsLeft;
-    private UiSelectable? _aimedAt;
-    private LayoutRect _aimedRect;
+    private int _rocketsAttacking;
 
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelRecord> Records => _records;
@@ -126,6 +106,7 @@ public sealed class AutoplayBot : Component
         bot._reaction = new ReactionDelay(plan.Skill.ReactionDelay);
         bot._noise = new SteeringNoise(plan.Skill.SteeringNoise, bot._random);
         bot._input.ScreenSize = screenSize;
+        bot._taps = new WidgetTaps(bot._input);
         scene.Input.Source = bot._input;
         return bot;
     }
@@ -166,7 +147,7 @@ public sealed class AutoplayBot : Component
             _finger.Release(_input);
             if (advert.CountdownFinished)
             {
-                TryTap(advert.CloseButton, now);
+                _taps.TryTap(Scene, advert.CloseButton, now);
             }
 
             return;
@@ -254,13 +235,13 @@ public sealed class AutoplayBot : Component
         }
 
         // Accepting needs the analytics switch on; a person turns it on first.
-        if (!accept.Interactable && FindDescendant(consent.Transform, "Analytics")?.SceneObject.GetComponentInChildren<UiToggle>() is { } analytics)
+        if (!accept.Interactable && WidgetTaps.FindDescendant(consent.Transform, "Analytics")?.SceneObject.GetComponentInChildren<UiToggle>() is { } analytics)
         {
-            TryTap(analytics, now);
+            _taps.TryTap(Scene, analytics, now);
             return;
         }
 
-        TryTap(accept, now);
+        _taps.TryTap(Scene, accept, now);
     }
 
     private void StartMenu(GameController controller, StartMenuLogic menu, double now)
@@ -270,18 +251,15 @@ public sealed class AutoplayBot : Component
         {
             _onStartMenu = true;
             _needleArmed = false;
-            _purchases = 0;
-            _coinsAtLastPurchase = null;
-            _unanswered = 0;
-            _buyingDone = false;
+            _shopping.Begin();
         }
 
-        if (Scene.FindFirst<StartControl>() is not { Button: { } start } control || control.IsLevelLoading || now < _nextTapAt)
+        if (Scene.FindFirst<StartControl>() is not { Button: { } start } control || control.IsLevelLoading || !_taps.IsReady(now))
         {
             return;
         }
 
-        if (!_buyingDone && TryBuyUpgrade(menu, now))
+        if (_shopping.TryBuy(Scene, menu, _taps, now))
         {
             return;
         }
@@ -298,66 +276,10 @@ public sealed class AutoplayBot : Component
         }
 
         var needle = bar.timingIndicator.LocalPosition.X / (0.5f * bar.sliderWidth);
-        if (_needle.Observe(needle, Scene.Time.Time) && TryTap(start, now))
+        if (_needle.Observe(needle, Scene.Time.Time) && _taps.TryTap(Scene, start, now))
         {
             BeginLevel(controller);
         }
-    }
-
-    /// <summary>Taps the cheapest upgrade card whose coin price the coins on screen cover; false when there is none.</summary>
-    private bool TryBuyUpgrade(StartMenuLogic menu, double now)
-    {
-        var coins = ReadNumber(menu.CoinsText);
-        if (coins is null)
-        {
-            return false;
-        }
-
-        // Purchases that left the coins where they were were refused (or missed): after a few, buy nothing more now.
-        if (_coinsAtLastPurchase is { } before)
-        {
-            _unanswered = coins >= before ? _unanswered + 1 : 0;
-            _coinsAtLastPurchase = null;
-        }
-
-        if (_purchases >= MostPurchasesPerVisit || _unanswered >= MostUnansweredPurchases)
-        {
-            _buyingDone = true;
-            return false;
-        }
-
-        UiButton? cheapest = null;
-        var lowest = int.MaxValue;
-        foreach (var upgrade in Upgrades)
-        {
-            if (FindDescendant(menu.Transform, CardName(upgrade)) is not { } card
-                || card.SceneObject.GetComponent<UiButton>() is not { Interactable: true } button
-                || FindDescendant(card, "Advert") is { SceneObject.ActiveInHierarchy: true }
-                || ReadNumber(FindDescendant(card, "Price")?.SceneObject.GetComponent<UiText>()) is not { } price)
-            {
-                continue;
-            }
-
-            if (price <= coins && price < lowest)
-            {
-                cheapest = button;
-                lowest = price;
-            }
-        }
-
-        if (cheapest is null)
-        {
-            _buyingDone = true;
-            return false;
-        }
-
-        if (TryTap(cheapest, now))
-        {
-            _purchases++;
-            _coinsAtLastPurchase = coins;
-        }
-
-        return true;
     }
 
     private void BeginLevel(GameController controller)
@@ -368,6 +290,7 @@ public sealed class AutoplayBot : Component
         _startedAt = Scene.Time.Time;
         _launched.Clear();
         _rocketsLeft = 0;
+        _rocketsAttacking = 0;
         _needleArmed = false;
         _scanner.Reset();
         _reaction.Clear();
@@ -378,10 +301,20 @@ public sealed class AutoplayBot : Component
     {
         Scene.FindAll(_units);
         var live = 0;
+        _rocketsAttacking = 0;
         foreach (var unit in _units)
         {
             _launched.Add(unit);
-            if (!unit.IsSpent && !unit.IsAttacking)
+            if (unit.IsSpent)
+            {
+                continue;
+            }
+
+            if (unit.IsAttacking)
+            {
+                _rocketsAttacking++;
+            }
+            else
             {
                 live++;
             }
@@ -417,9 +350,13 @@ public sealed class AutoplayBot : Component
         _finger.Steer(_input, wanted - _view.RocketX, rig.horizontalSpeed * PlayerSteering.ReferenceFrameTime, Scene.Time.UnscaledDeltaTime);
     }
 
-    /// <summary>True when the tanks objective is met, as its line on the HUD shows.</summary>
-    private static bool TanksDone(GameController controller)
-        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks) && tanks.ObjectiveComplete();
+    /// <summary>
+    /// True when the tanks objective is met, as its line on the HUD shows, counting the rockets already diving onto
+    /// a target: a person does not send another rocket after the last tank that is already being hit.
+    /// </summary>
+    private bool TanksDone(GameController controller)
+        => controller.ObjectiveSystem.Objectives.TryGetValue(ObjectiveIdEnum.Tanks, out var tanks)
+            && tanks.CurrentNumber + _rocketsAttacking >= tanks.TargetNumber;
 
     private void EndScreen(GameController controller, Component screen, bool won, double now)
     {
@@ -446,9 +383,9 @@ public sealed class AutoplayBot : Component
 
         if (won)
         {
-            if (FindDescendant(screen.Transform, "Continue")?.SceneObject.GetComponent<UiButton>() is { } next)
+            if (WidgetTaps.FindDescendant(screen.Transform, "Continue")?.SceneObject.GetComponent<UiButton>() is { } next)
             {
-                TryTap(next, now);
+                _taps.TryTap(Scene, next, now);
             }
 
             return;
@@ -457,9 +394,9 @@ public sealed class AutoplayBot : Component
         var lost = (EndMenuLogic)screen;
         if (lost.SkipLevelButton is { ActiveInHierarchy: true } skip && skip.GetComponent<UiButton>() is { } skipButton)
         {
-            TryTap(skipButton, now);
+            _taps.TryTap(Scene, skipButton, now);
         }
-        else if (FindDescendant(screen.Transform, "Retry")?.SceneObject.GetComponent<UiButton>() is { } retry && TryTap(retry, now))
+        else if (WidgetTaps.FindDescendant(screen.Transform, "Retry")?.SceneObject.GetComponent<UiButton>() is { } retry && _taps.TryTap(Scene, retry, now))
         {
             // The level is played again until the skip is offered; it stays one row.
             _retriedLevel = _levelNumber;
@@ -485,102 +422,5 @@ public sealed class AutoplayBot : Component
             boss?.ObjectiveComplete() ?? false,
             Scene.Time.Time - _startedAt));
         _lastProgressAt = Scene.Time.UnscaledTime;
-    }
-
-    /// <summary>Taps the middle of <paramref name="widget"/> if it would take the tap now; true when it tapped.</summary>
-    private bool TryTap(UiSelectable widget, double now)
-    {
-        if (now < _nextTapAt || !widget.Interactable || !widget.IsActiveAndEnabled || widget.SceneObject.GetComponent<UiRect>() is not { } rect)
-        {
-            return false;
-        }
-
-        // A widget still sliding into place may not be under the finger when it lifts: tap once it stood still for a frame.
-        var screenRect = rect.ScreenRect;
-        var settled = ReferenceEquals(widget, _aimedAt) && Vector2.Distance(screenRect.Min, _aimedRect.Min) < 0.5f && Vector2.Distance(screenRect.Max, _aimedRect.Max) < 0.5f;
-        _aimedAt = widget;
-        _aimedRect = screenRect;
-        var point = screenRect.Center;
-        if (!settled || !Reaches(widget, point))
-        {
-            return false;
-        }
-
-        _input.Tap(point, TapPointerId);
-        _nextTapAt = now + TapInterval;
-        return true;
-    }
-
-    /// <summary>True when a press at <paramref name="point"/> lands on <paramref name="widget"/> and not on something over it.</summary>
-    private bool Reaches(UiSelectable widget, Vector2 point)
-    {
-        UiPointer.CollectCanvases(Scene, _canvases);
-        var hit = UiPointer.HitTopmost(_canvases, point, out _);
-        _canvases.Clear();
-        for (var at = hit?.Transform; at is not null; at = at.Parent)
-        {
-            if (ReferenceEquals(at.SceneObject, widget.SceneObject))
-            {
-                return true;
-            }
-
-            if (at.SceneObject.GetComponent<UiSelectable>() is not null)
-            {
-                return false;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Reads the first whole number in <paramref name="text"/>'s text (ignoring signs and marks), or null.</summary>
-    internal static int? ReadNumber(UiText? text)
-    {
-        if (text is null)
-        {
-            return null;
-        }
-
-        var value = text.Text;
-        var start = 0;
-        while (start < value.Length && !char.IsAsciiDigit(value[start]))
-        {
-            start++;
-        }
-
-        var end = start;
-        while (end < value.Length && char.IsAsciiDigit(value[end]))
-        {
-            end++;
-        }
-
-        return end > start && int.TryParse(value.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : null;
-    }
-
-    private static string CardName(PowerupEnum upgrade) => upgrade switch
-    {
-        PowerupEnum.Rockets => "UpgradeRockets",
-        PowerupEnum.Explosion => "UpgradeExplosion",
-        _ => "UpgradeMoney",
-    };
-
-    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first, or null.</summary>
-    private static Transform? FindDescendant(Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDescendant(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

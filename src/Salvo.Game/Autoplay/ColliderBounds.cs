@@ -8,13 +8,22 @@ using Salvo.Engine.Scenes;
 internal static class ColliderBounds
 {
     /// <summary>
-    /// The smallest world box around every active collider on <paramref name="sceneObject"/> and its children, or,
-    /// when it has none, a unit box scaled like the object. <paramref name="scratch"/> is used for the search.
+    /// The smallest world box around every enabled collider on <paramref name="sceneObject"/> (and, with
+    /// <paramref name="withChildren"/>, on its children), or, when it has none, a unit box scaled like the object.
+    /// <paramref name="scratch"/> is used for the search.
     /// </summary>
-    public static (Vector3 Min, Vector3 Max) Of(SceneObject sceneObject, List<Collider> scratch)
+    public static (Vector3 Min, Vector3 Max) Of(SceneObject sceneObject, List<Collider> scratch, bool withChildren)
     {
         scratch.Clear();
-        sceneObject.GetComponentsInChildren(scratch);
+        if (withChildren)
+        {
+            sceneObject.GetComponentsInChildren(scratch);
+        }
+        else
+        {
+            sceneObject.GetComponents(scratch);
+        }
+
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var collider in scratch)

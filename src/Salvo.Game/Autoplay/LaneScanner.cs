@@ -53,7 +53,8 @@ public sealed class LaneScanner
                 continue;
             }
 
-            var (min, max) = ColliderBounds.Of(obstacle.SceneObject, _scratch);
+            // The main body only: the loose pieces hanging on a whole tank are no part of what a rocket hits.
+            var (min, max) = ColliderBounds.Of(obstacle.SceneObject, _scratch, withChildren: false);
             if (bossOnly && !obstacle.IsFinalObjective)
             {
                 view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, 0f));
@@ -75,7 +76,7 @@ public sealed class LaneScanner
                 continue;
             }
 
-            var (min, max) = ColliderBounds.Of(barrier, _scratch);
+            var (min, max) = ColliderBounds.Of(barrier, _scratch, withChildren: true);
             var centre = 0.5f * (min.X + max.X);
             var velocity = seconds > 0f && _lastGateX.TryGetValue(gate, out var last) ? (centre - last) / seconds : 0f;
             _lastGateX[gate] = centre;
@@ -95,7 +96,7 @@ public sealed class LaneScanner
             wall.SceneObject.GetComponentsInChildren(_colliders);
             foreach (var collider in _colliders)
             {
-                var (min, max) = ColliderBounds.Of(collider.SceneObject, _scratch);
+                var (min, max) = ColliderBounds.Of(collider.SceneObject, _scratch, withChildren: false);
                 view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, 0f));
             }
         }

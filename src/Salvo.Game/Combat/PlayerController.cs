@@ -311,7 +311,7 @@ public sealed class PlayerController : Component
     private void HidePassedMarkers()
     {
         obstacleControllers.Clear();
-        Scene.FindAll(obstacleControllers);
+        LiveComponents<ObstacleController>.CopyTo(Scene, obstacleControllers);
         var rig = Transform.Position;
         foreach (var obstacle in obstacleControllers)
         {

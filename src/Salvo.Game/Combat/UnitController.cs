@@ -203,6 +203,7 @@ public sealed class UnitController : Component
                 gate.DestroyGate();
                 var hitObject = hit.Collider.Transform;
                 PlaceEffect(Controller.obstacleHitParticleTemplate, hitObject.Position, null);
+                Controller.ScoringSystem.AddBarrierHit();
                 RocketSpent();
             }
 
@@ -217,6 +218,7 @@ public sealed class UnitController : Component
                 Scene.Log.Info("HIT Wall");
                 wall.destroyed = true;
                 PlaceEffect(Controller.obstacleHitParticleTemplate, wall.Transform.Position, Quaternion.Identity);
+                Controller.ScoringSystem.AddBarrierHit();
                 RocketSpent();
             }
 

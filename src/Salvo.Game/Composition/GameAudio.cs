@@ -6,8 +6,8 @@ using Salvo.Engine.Scenes;
 
 /// <summary>
 /// The game's sound: the synthesised clips put into the sound groups of the <see cref="AudioSystem"/> (button click,
-/// obstacle hit, rocket launch, coins, lost level) and the cues that play them — every scored hit, the win and loss
-/// screens — plus the music loop under it all. The sound switch of the settings silences the music along with the
+/// obstacle hit, gate and wall hits, rocket launch, coins, lost level) and the cues that play them — every scored hit,
+/// every gate or wall a rocket breaks, the win and loss screens — plus the music loop under it all. The sound switch of the settings silences the music along with the
 /// effects. The master volume is the player's <see cref="VolumeKey"/> preference.
 /// </summary>
 public sealed class GameAudio : Component
@@ -21,6 +21,7 @@ public sealed class GameAudio : Component
     public const float MusicVolume = 0.45f;
 
     private readonly Action _targetHit;
+    private readonly Action _barrierHit;
     private readonly Action<UIState> _stateChanged;
     private ScoringSystem? _scoring;
     private AudioSource? _music;
@@ -29,6 +30,7 @@ public sealed class GameAudio : Component
     public GameAudio()
     {
         _targetHit = OnTargetHit;
+        _barrierHit = OnBarrierHit;
         _stateChanged = OnStateChanged;
     }
 
@@ -76,6 +78,7 @@ public sealed class GameAudio : Component
         {
             _scoring = controller.ScoringSystem;
             _scoring.OnTargetHit += _targetHit;
+            _scoring.OnBarrierHit += _barrierHit;
         }
     }
 
@@ -87,6 +90,7 @@ public sealed class GameAudio : Component
         if (_scoring is not null && GameController.Instance is not null)
         {
             _scoring.OnTargetHit -= _targetHit;
+            _scoring.OnBarrierHit -= _barrierHit;
         }
 
         _scoring = null;
@@ -99,6 +103,8 @@ public sealed class GameAudio : Component
     }
 
     private void OnTargetHit() => Audio.PlaySoundData(Audio.audioData.HitObstacle);
+
+    private void OnBarrierHit() => Audio.PlaySoundData(Audio.audioData.LowerRows);
 
     private void OnStateChanged(UIState state)
     {

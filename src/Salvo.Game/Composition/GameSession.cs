@@ -27,14 +27,17 @@ public sealed class GameSession : IDisposable
     /// <summary>The game now running.</summary>
     public ComposedGame Game { get; private set; }
 
-    /// <summary>The window the game shows in, once a windowed host has opened it; the settings' full-screen switch drives it.</summary>
+    /// <summary>
+    /// The window the game shows in, once a windowed host has opened it: the settings' full-screen switch drives it
+    /// and the pause overlay's quit button closes it. Without one (headless) there is no quit button.
+    /// </summary>
     public IWindowControl? Window
     {
         get => _window;
         set
         {
             _window = value;
-            Game.Screens.Settings.Window = value;
+            AttachWindow();
         }
     }
 
@@ -85,6 +88,12 @@ public sealed class GameSession : IDisposable
         _scene.Preferences.DeleteAll();
         _scene.Preferences.Save();
         Game = Compose();
+        AttachWindow();
+    }
+
+    private void AttachWindow()
+    {
         Game.Screens.Settings.Window = _window;
+        Game.Screens.Pause.QuitRequested = _window is null ? null : _window.RequestClose;
     }
 }

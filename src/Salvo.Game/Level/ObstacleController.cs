@@ -131,6 +131,11 @@ public sealed class ObstacleController : Component
         Initiate();
     }
 
+    // The rig looks at every standing obstacle each frame; a list kept here spares it a scene search.
+    protected override void OnEnable() => LiveComponents<ObstacleController>.Add(this);
+
+    protected override void OnDisable() => LiveComponents<ObstacleController>.Remove(this);
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!_initiated || gameController is null || destroyed)

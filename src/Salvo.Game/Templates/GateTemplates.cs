@@ -4,7 +4,7 @@ using Salvo.Engine.Scenes;
 /// The sliding gates. Each is the gate model with a <see cref="GateLogic"/> that slides its barrier across the lane and
 /// shows <see cref="EffectTemplates.GateDestruction"/> when a rocket breaks it. A gate item's x scale is the width its
 /// barrier sweeps, normally the lane's width. The barrier, whose collider a rocket runs into, is on
-/// <see cref="GameLayers.Obstacle"/>. Three gates: a steady one starting on the right, the same starting on the left,
+/// <see cref="GameLayers.Gate"/>. Three gates: a steady one starting on the right, the same starting on the left,
 /// and a fast one; tiles mix them so that a pair never swings in step.
 /// </summary>
 public static class GateTemplates
@@ -27,7 +27,7 @@ public static class GateTemplates
     {
         GateModel.Build(root);
         var barrier = root.Transform.Find(GateModel.Barrier)!.SceneObject;
-        GameLayers.SetLayerInTree(barrier, GameLayers.Obstacle);
+        GameLayers.SetLayerInTree(barrier, GameLayers.Gate);
         var gate = root.AddComponent<GateLogic>();
         gate.Speed = secondsPerPass;
         gate.StartingDirection = startingDirection;

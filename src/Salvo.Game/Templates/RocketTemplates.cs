@@ -6,7 +6,7 @@ using Salvo.Engine.Scenes;
 /// The rocket and what it brings along: the rocket's root carries the path agent that flies it in the flock; its
 /// first child, the unit, carries the rocket's logic and a kinematic body on the projectile layer (layer 8, shared
 /// with wreck pieces), and the unit's own first child is the point it looks ahead from. Its look-ahead searches the
-/// obstacle layer (tanks, the boss, gate barriers) and the wall layer, never scenery. The lock-on reticle hangs over a
+/// obstacle layer (tanks, the boss), the gate layer and the wall layer, never scenery. The lock-on reticle hangs over a
 /// locked target and removes itself; the explosion comes from its pool.
 /// </summary>
 public static class RocketTemplates
@@ -27,7 +27,7 @@ public static class RocketTemplates
         GameLayers.SetLayerInTree(unitObject, GameLayers.Projectile);
         unitObject.AddComponent<Rigidbody>().IsKinematic = true;
         var unit = unitObject.AddComponent<UnitController>();
-        unit.obstacleLayerMask = 1 << GameLayers.Obstacle;
+        unit.obstacleLayerMask = (1 << GameLayers.Obstacle) | (1 << GameLayers.Gate);
         unit.wallLayerMask = 1 << GameLayers.Wall;
         unit.RocketHitParticleTemplate = EffectTemplates.RocketExplosion;
         unit.LockOnTargetTemplate = LockOnTarget;

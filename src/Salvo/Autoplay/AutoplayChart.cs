@@ -37,10 +37,17 @@ internal static class AutoplayChart
         var wins = chart.GetPlot(0);
         var bars = wins.Add.Bars(positions, winRates);
         bars.Color = Color.FromHex("#2E9E57");
+
+        // Each bar says how many of its plays were won, so a level no run won still shows.
+        for (var i = 0; i < levels.Count; i++)
+        {
+            bars.Bars[i].Label = string.Create(CultureInfo.InvariantCulture, $"{levels[i].Wins}/{levels[i].Plays}");
+        }
+
         wins.Title(string.Create(CultureInfo.InvariantCulture, $"Autoplay: {runs} run{(runs == 1 ? string.Empty : "s")} at skill {skill:0.##}"));
         wins.Axes.Left.Label.Text = "win rate (%)";
         wins.Axes.Bottom.TickGenerator = ticks;
-        wins.Axes.SetLimits(first, last, 0d, 105d);
+        wins.Axes.SetLimits(first, last, 0d, 112d);
 
         var score = chart.GetPlot(1);
         var line = score.Add.Scatter(positions, scores);

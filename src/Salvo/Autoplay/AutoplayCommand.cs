@@ -6,6 +6,7 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Threading;
+using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;
 using Salvo.Engine.Storage.Json;
 
@@ -54,7 +55,7 @@ internal static class AutoplayCommand
 
     private static readonly Option<int?> RunsOption = new("--runs")
     {
-        Description = "Runs to play, each with its own seed; the chart shows the win rate over them.",
+        Description = "Runs to play, each with its own seed (with --data-dir, each in its own folder run-K there); the chart shows the win rate over them.",
         HelpName = "K",
         CustomParser = result => SalvoCommandLine.WholeNumber(result, "--runs", 1),
     };
@@ -102,7 +103,7 @@ internal static class AutoplayCommand
         for (var run = 1; run <= autoplay.Runs && !cancellation.IsCancellationRequested; run++)
         {
             var seed = unchecked(baseSeed + run - 1);
-            var outcome = PlayRun(environment, options, autoplay, run, seed, cancellation);
+            var outcome = PlayRun(environment, options, autoplay, run, seed, error, cancellation);
             if (autoplay.Runs > 1)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run}, seed {seed}"));
@@ -156,6 +157,7 @@ internal static class AutoplayCommand
         AutoplayOptions autoplay,
         int run,
         int seed,
+        TextWriter error,
         CancellationToken cancellation)
     {
         var temporary = options.DataDirectory is null ? Directory.CreateTempSubdirectory("salvo-autoplay-").FullName : null;
@@ -168,6 +170,9 @@ internal static class AutoplayCommand
             using var services = new OfflineServices();
             using var launcher = new Launcher(services.Environment(environment), TextWriter.Null, cancellation);
             var prepared = launcher.Prepare(options with { DataDirectory = dataDirectory, Seed = seed });
+
+            // Errors of the game still reach the designer, one line each, beside the report.
+            launcher.Log?.AddOutput(new ConsoleLogOutput(error, LogLevel.Error));
             if (autoplay.StartLevel is { } startLevel)
             {
                 StartAt(prepared, startLevel);

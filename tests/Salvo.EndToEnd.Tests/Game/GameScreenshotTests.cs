@@ -12,7 +12,7 @@ namespace Salvo.EndToEnd.Tests.Game;
 /// <summary>
 /// Pictures of the composed game at the moments a player remembers, drawn by the window host after the game was
 /// played headless up to them with a scripted finger: the start menu, a level in play with wrecks flying, the end
-/// camera on the boss and the won screen. They are written to SALVO_SCREENSHOT_DIR (or beside the tests) for people
+/// camera on the boss, the boss's wreck and the won screen. They are written to SALVO_SCREENSHOT_DIR (or beside the tests) for people
 /// to look at; the test checks that each was drawn.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -58,6 +58,17 @@ public sealed class GameScreenshotTests(ITestOutputHelper output)
         }, "the end camera");
         Fly(run, frames: 45);
         Shoot(run, "boss");
+
+        // The boss's wreck burning on the road, before the won screen covers it.
+        run.StepUntil(() =>
+        {
+            run.Pilot.Hunt(run);
+            obstacles.Clear();
+            run.Scene.FindAll(obstacles);
+            return obstacles.Exists(o => o.IsFinalObjective && o.destroyed);
+        }, "the boss to be wrecked");
+        Fly(run, frames: 150);
+        Shoot(run, "boss-wreck");
     }
 
     private static void Fly(GameRun run, int frames)

@@ -1,4 +1,6 @@
+using System.Linq;
 using Ostrel.Systems.Audio;
+using Salvo.Engine.Audio;
 using Salvo.EndToEnd.Tests.Game.Support;
 
 namespace Salvo.EndToEnd.Tests.Game;
@@ -38,6 +40,17 @@ public sealed class SoundTests
         Assert.Equal(before + 1, host.Transform.ChildCount);
     }
 
+    [Fact]
+    public void A_gate_or_wall_broken_by_a_rocket_plays_a_barrier_hit_sound()
+    {
+        using var run = new GameRun().Start();
+        run.Step(2);
+
+        var played = OnlySoundPlayedBy(run, run.Game.Controller.ScoringSystem.AddBarrierHit);
+
+        Assert.Contains(played, run.Game.Systems.Audio.audioData.LowerRows.clips.Select(c => c.clip));
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f)]
     [InlineData(7f, 1f)]
@@ -52,5 +65,17 @@ public sealed class SoundTests
         run.Start();
 
         Assert.Equal(applied, run.Scene.Audio.MasterVolume);
+    }
+
+    /// <summary>Runs <paramref name="cue"/> and returns the clip of the one sound it started.</summary>
+    private static AudioClip? OnlySoundPlayedBy(GameRun run, System.Action cue)
+    {
+        var host = run.Scene.FindFirst<AudioSourcePlayer>()!;
+        var before = host.Transform.ChildCount;
+
+        cue();
+
+        Assert.Equal(before + 1, host.Transform.ChildCount);
+        return host.Transform.GetChild(before).SceneObject.GetComponent<AudioSource>()!.Clip;
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Numerics;
+using Salvo.Engine.Hosting;
 using Salvo.Engine.Mathematics;
 using Salvo.Engine.Raylib.Hosting;
 using Salvo.Engine.Raylib.Rendering;
@@ -88,6 +89,23 @@ public sealed class WindowRenderTests
         }
     }
 
+    [WindowFact]
+    public void A_close_request_ends_the_run_after_its_frame_and_raises_quit_as_closing_the_window_does()
+    {
+        var scene = new Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var closer = scene.CreateObject("Closer").AddComponent<CloseOnFrame>();
+        closer.Frame = 3;
+        var quits = 0;
+        scene.Lifecycle.Quitting += () => quits++;
+
+        var code = WindowHost.Run(scene, new WindowHostOptions { Width = 270, Height = 480, Frames = 100, WindowOpened = window => closer.Window = window });
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, closer.Frames);
+        Assert.Equal(1, quits);
+    }
+
     private static MeshRenderer Glowing(Scene scene, ColorRgba color, Vector3 position)
     {
         var renderer = scene.CreateObject("Marker").AddComponent<MeshRenderer>();
@@ -107,5 +125,23 @@ public sealed class WindowRenderTests
     {
         var close = MathF.Abs(expected.R - actual.R) < 0.05f && MathF.Abs(expected.G - actual.G) < 0.05f && MathF.Abs(expected.B - actual.B) < 0.05f;
         Assert.True(close, $"expected {expected.ToHex()}, got {actual.ToHex()}");
+    }
+
+    /// <summary>Asks the window to close on its <see cref="Frame"/>th update.</summary>
+    private sealed class CloseOnFrame : Component
+    {
+        public int Frame { get; set; }
+
+        public int Frames { get; private set; }
+
+        public IWindowControl? Window { get; set; }
+
+        protected override void Update()
+        {
+            if (++Frames == Frame)
+            {
+                Window!.RequestClose();
+            }
+        }
     }
 }

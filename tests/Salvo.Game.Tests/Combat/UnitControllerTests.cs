@@ -78,10 +78,13 @@ public sealed class UnitControllerTests
         var gate = wall ? null : rig.AddGate(new Vector3(0f, 0f, z));
         var segment = wall ? rig.AddWall(new Vector3(0f, 0f, z)) : null;
         rig.AddObstacle(new Vector3(0f, 0f, ObstacleZ(5f)));
+        var heard = 0;
+        rig.Scoring.OnBarrierHit += () => heard++;
 
         rig.Combat.Step();
 
         Assert.Equal(hit, rocket.IsSpent);
+        Assert.Equal(hit ? 1 : 0, heard);
         Assert.False(rocket.IsAttacking);
         if (wall)
         {

@@ -42,6 +42,40 @@ public sealed class TankTemplatesTests
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_wreck_burns_with_a_fire_in_proportion_to_it_that_does_not_pile_up_above_it(string name)
+    {
+        var world = WorldWith(TemplateCatalog.CreateGame().Get(name));
+        var obstacle = Place(world, name, Vector3.Zero);
+        var (min, max) = ModelFixture.DrawnBounds(obstacle.SceneObject, obstacle.Transform);
+        var size = max - min;
+
+        obstacle.DestroySequence(20f, rocketDamage: true);
+        world.Step(60 * 6);
+
+        var systems = new System.Collections.Generic.List<Salvo.Engine.Particles.ParticleSystem>();
+        obstacle.SceneObject.GetComponentsInChildren(systems);
+        var volume = 0f;
+        var top = float.MinValue;
+        var live = 0;
+        foreach (var system in systems)
+        {
+            foreach (var particle in system.Particles)
+            {
+                var edge = system.SizeOf(particle);
+                volume += edge * edge * edge;
+                top = System.MathF.Max(top, particle.Position.Y + (edge * 0.5f));
+                live++;
+            }
+        }
+
+        Assert.True(live > 0, "the wreck does not burn");
+        var modelVolume = size.X * size.Y * size.Z;
+        Assert.True(volume < 0.2f * modelVolume, $"the fire's {live} particles fill {volume:F1} cubic units, over a fifth of the {modelVolume:F1} the model fills");
+        Assert.True(top < 4f * size.Y, $"the fire reaches {top:F1} up, more than four times the model's height {size.Y:F1}");
+    }
+
     [Fact]
     public void Pieces_of_a_wrecked_tank_destroy_the_tank_behind_it_but_not_the_boss()
     {
@@ -74,6 +108,25 @@ public sealed class TankTemplatesTests
 
         Assert.True(rocket.GetComponent<HitCounter>()!.Hits > 0);
         Assert.Equal(0, wall.GetComponent<HitCounter>()!.Hits);
+    }
+
+    [Fact]
+    public void A_wrecked_flak_tank_stops_firing_and_fires_again_once_it_comes_back_whole()
+    {
+        var world = WorldWith(TankTemplates.Flak);
+        var flak = Place(world, "FlakTank", Vector3.Zero);
+        var gun = flak.Transform.Find(TankModel.FlakGun)!.SceneObject.GetComponent<Salvo.Engine.Particles.ParticleSystem>()!;
+        world.Step(60);
+        Assert.True(gun.IsEmitting);
+
+        flak.DestroySequence(20f, rocketDamage: true);
+        world.Step(120);
+        Assert.False(gun.IsEmitting);
+        Assert.Equal(0, gun.Particles.Length);
+
+        flak.ResetSequence();
+        world.Step(60);
+        Assert.True(gun.IsEmitting && gun.Particles.Length > 0);
     }
 
     private static LevelWorld WorldWith(params Template[] obstacles)

@@ -44,7 +44,7 @@ public sealed class TemplateCatalogTests
         (string, int)[] expected = catalog.KindOf(template) switch
         {
             TemplateKind.Tank or TemplateKind.Boss => [("part", GameLayers.Projectile), ("root", GameLayers.Obstacle)],
-            TemplateKind.Gate => [("part", GameLayers.Obstacle)],
+            TemplateKind.Gate => [("part", GameLayers.Gate)],
             TemplateKind.Wall => [("root", GameLayers.Wall)],
             TemplateKind.Tile => [("part", GameLayers.Scenery)],
             _ => [],

@@ -11,6 +11,10 @@ internal sealed class FakeWindow : IWindowControl
 
     public int Height => 960;
 
+    public int CloseRequests { get; private set; }
+
+    public void RequestClose() => CloseRequests++;
+
     public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
 
     public void SetSize(int width, int height)

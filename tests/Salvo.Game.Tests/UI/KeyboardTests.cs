@@ -79,6 +79,28 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void On_the_volume_slider_left_and_right_change_the_volume_and_tab_moves_on()
+    {
+        _fixture.Scene.Preferences.SetFloat(GameAudio.VolumeKey, 0.5f);
+        var settings = _fixture.Screens.Settings;
+        settings.Open();
+        _fixture.Step();
+        _fixture.PressKey(Key.Tab);
+        _fixture.PressKey(Key.Tab);
+        Assert.Same(settings.Volume!.Slider, _fixture.Screens.Navigation.Focused);
+
+        _fixture.PressKey(Key.Right);
+        Assert.Equal(0.6f, _fixture.Scene.Audio.MasterVolume, 3);
+        _fixture.PressKey(Key.Left);
+        _fixture.PressKey(Key.Left);
+        Assert.Equal(0.4f, _fixture.Scene.Preferences.GetFloat(GameAudio.VolumeKey, -1f), 3);
+        Assert.Same(settings.Volume.Slider, _fixture.Screens.Navigation.Focused);
+
+        _fixture.PressKey(Key.Tab);
+        Assert.Same(settings.CameraShake!.Slider, _fixture.Screens.Navigation.Focused);
+    }
+
+    [Fact]
     public void A_layer_opened_over_the_focused_widget_hides_the_focus_frame_and_takes_the_keys()
     {
         _fixture.Show(_fixture.Assets.StartMenu);

@@ -66,6 +66,27 @@ public sealed class SettingsTests
         Assert.False(effects.ShakeEnabled);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.75f)]
+    public void The_volume_slider_shows_the_stored_volume_and_a_press_on_it_stores_and_applies_that_volume_at_once(float fraction)
+    {
+        _fixture.Scene.Preferences.SetFloat(GameAudio.VolumeKey, 0.3f);
+        Settings.Open();
+        _fixture.Step();
+        var volume = Settings.Volume!.Slider;
+        Assert.Equal(0.3f, volume.Value, 3);
+
+        // Beside the knob, which a press would grab rather than move.
+        var travel = volume.HandleRect!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        _fixture.Input.Tap(new System.Numerics.Vector2(travel.X + (travel.Width * fraction), travel.Center.Y));
+        _fixture.Step(2);
+
+        Assert.Equal(fraction, volume.Value, 2);
+        Assert.Equal(volume.Value, _fixture.Scene.Preferences.GetFloat(GameAudio.VolumeKey, -1f));
+        Assert.Equal(volume.Value, _fixture.Scene.Audio.MasterVolume);
+    }
+
     [Fact]
     public void Opening_shows_each_switch_as_stored_now()
     {

@@ -27,6 +27,9 @@ public sealed class ScoringSystem : Component
     /// <summary>Raised after each hit.</summary>
     public Action? OnTargetHit;
 
+    /// <summary>Raised when a rocket breaks a gate or a wall; those score nothing, but are heard.</summary>
+    public Action? OnBarrierHit;
+
     /// <summary>The marker shown for a hit; it carries a <see cref="ScoreMarkerBehaviour"/>.</summary>
     public Template? ScoreMarkerTemplate;
 
@@ -88,6 +91,9 @@ public sealed class ScoringSystem : Component
 
         OnTargetHit?.Invoke();
     }
+
+    /// <summary>Announces a gate or a wall broken by a rocket (<see cref="OnBarrierHit"/>); the score is untouched.</summary>
+    public void AddBarrierHit() => OnBarrierHit?.Invoke();
 
     /// <summary>
     /// Settles the running combo now instead of when its window runs out (the level is ending and its last hits must

@@ -58,23 +58,25 @@ public static class ParticleEffects
 
     /// <summary>
     /// The fire burning on a wreck, built onto <paramref name="target"/> (a child tagged for the obstacle's fire list):
-    /// flames licking upwards with a column of smoke, endless until its object is switched off.
+    /// flames licking upwards with a thin column of smoke, endless until its object is switched off. <paramref name="size"/>
+    /// scales the flames and the smoke, not how many there are, so a fire's bulk grows with the cube of its size as the
+    /// wreck's does; the smoke shrinks away as it rises instead of piling up over the wreck.
     /// </summary>
     public static ParticleSystem BurningFire(SceneObject target, float size)
     {
         target.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var flames = Looping(target, rate: 36f * size);
+        var flames = Looping(target, rate: 36f);
         Motion(flames, 0.45f * size, new FloatRange(1.5f * size, 2.8f * size), new FloatRange(0.35f, 0.7f),
             new FloatRange(0.35f * size, 0.6f * size));
         flames.ConeAngle = 12f;
         flames.SizeOverLifeEnd = 0.1f;
         Fire(flames);
 
-        var smoke = Looping(ModelParts.Pivot(target, "Smoke", new Vector3(0f, 0f, 0.6f * size)), rate: 7f * size);
+        var smoke = Looping(ModelParts.Pivot(target, "Smoke", new Vector3(0f, 0f, 0.6f * size)), rate: 7f);
         Motion(smoke, 0.3f * size, new FloatRange(1.8f * size, 2.6f * size), new FloatRange(1.2f, 1.8f),
             new FloatRange(0.4f * size, 0.7f * size));
         smoke.ConeAngle = 10f;
-        smoke.SizeOverLifeEnd = 1.6f;
+        smoke.SizeOverLifeEnd = 0.2f;
         Colours(smoke, Palette.Smoke, Palette.RockDark, ColorRgba.White, Palette.SmokeLight);
         smoke.Emission = 0.1f;
         return flames;

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Numerics;
 using Salvo.Engine.Mathematics;
@@ -68,8 +69,11 @@ public static class TankModel
         {
             var gun = ModelParts.Pivot(root, FlakGun, new Vector3(0f, 1.9f * s, -1.85f * s), new Vector3(-30f, 180f, 0f));
             ParticleEffects.Flak(gun);
+            gun.AddComponent<FlakGunner>();
         }
 
+        // The fires share the wreck's bulk: together they are as big as one fire of the tank's size.
+        var fireSize = s / MathF.Cbrt(look.Fires);
         for (var i = 0; i < look.Fires; i++)
         {
             var x = look.Fires == 1 ? 0f : (-0.6f + (1.2f * i / (look.Fires - 1))) * s;
@@ -77,7 +81,7 @@ public static class TankModel
                 i == 0 ? "Fire" : "Fire" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector3(x, 1.1f * s,
                     (i % 2 == 0 ? 0.2f : -0.6f) * s));
             fire.Tag = FireTag;
-            ParticleEffects.BurningFire(fire, s);
+            ParticleEffects.BurningFire(fire, fireSize);
             fire.SetActive(false);
         }
     }

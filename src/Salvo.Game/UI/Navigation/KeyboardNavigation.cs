@@ -11,7 +11,8 @@ using Salvo.Engine.UI;
 /// Lets every screen be worked with the keyboard alone. Keys go to the topmost layer only: an open yes/no window,
 /// then the settings, then the pause overlay, then the open screen. Tab and the arrow keys move a gold focus frame
 /// over that layer's pressable widgets in reading order; Enter or Space presses the focused one, or, with nothing
-/// focused, the screen's default (start, continue, retry). Esc answers no to a yes/no window, closes the settings,
+/// focused, the screen's default (start, continue, retry). On a focused slider that is no switch (the volume), Left and
+/// Right move its value by a tenth of its range instead of the focus. Esc answers no to a yes/no window, closes the settings,
 /// resumes, or pauses, in that order. Screens that are not listed (the in-game HUD) take no focus, so the arrow keys
 /// keep steering there.
 /// </summary>
@@ -28,6 +29,9 @@ public sealed class KeyboardNavigation : Component
     private readonly List<UiSelectable> _focusable = new();
     private readonly List<PopUpWindow> _windows = new();
     private readonly UiRect[] _frameSides = new UiRect[4];
+    /// <summary>How much of a slider's range one press of Left or Right moves it.</summary>
+    private const float SliderKeyStep = 0.1f;
+
     private UiSelectable? _focused;
     private SceneObject? _focusLayer;
     private SceneObject? _frame;
@@ -66,9 +70,14 @@ public sealed class KeyboardNavigation : Component
     protected override void Update()
     {
         var input = Scene.Input;
+        var sideways = input.WasKeyPressed(Key.Right) ? 1f : input.WasKeyPressed(Key.Left) ? -1f : 0f;
         if (input.WasKeyPressed(Key.Escape))
         {
             Escape();
+        }
+        else if (sideways != 0f && Focused is UiSlider slider && slider.GetComponent<BetterToggle>() is null)
+        {
+            slider.Value += sideways * SliderKeyStep * (slider.MaxValue - slider.MinValue);
         }
         else if (input.WasKeyPressed(Key.Tab) || input.WasKeyPressed(Key.Down) || input.WasKeyPressed(Key.Right))
         {

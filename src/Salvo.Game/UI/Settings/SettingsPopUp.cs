@@ -8,8 +8,8 @@ using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
-/// The settings pop-up: sound, camera shake, full screen (only in a window) and vibration (only on a device that
-/// has a vibrator), each switch storing at once, and reset progress behind a yes/no question. It lies over every
+/// The settings pop-up: sound, the master volume, camera shake, full screen (only in a window) and vibration (only on
+/// a device that has a vibrator), each storing and taking effect at once, and reset progress behind a yes/no question. It lies over every
 /// screen without touching the UI state, so the screen beneath, and whatever the level asks of it meanwhile, stay as
 /// they are. Opening reads every switch afresh and closes up the rows of settings that do not apply.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class SettingsPopUp : Component
     public SceneObject? Content { get; set; }
 
     public SettingSwitch? Sound { get; set; }
+
+    /// <summary>The master volume, stored as <see cref="GameAudio.VolumeKey"/>.</summary>
+    public SettingSlider? Volume { get; set; }
 
     public SettingSwitch? CameraShake { get; set; }
 
@@ -66,6 +69,7 @@ public sealed class SettingsPopUp : Component
         }
 
         Sound?.Show(Audio is { IsTurnOn: true });
+        Volume?.Slider.SetValueWithoutNotify(GameAudio.StoredVolume(Scene));
         CameraShake?.Show(Scene.Preferences.GetInt(CameraEffects.CameraShakePreferenceKey, 1) != 0);
         FullScreen?.Show(Window is { IsFullScreen: true });
         Vibration?.Show(Vibrations is { IsTurnOn: true });
@@ -99,6 +103,14 @@ public sealed class SettingsPopUp : Component
         }
     }
 
+    /// <summary>Stores a move of the volume slider and sets the master volume to it at once.</summary>
+    public void VolumeChanged(float value)
+    {
+        var volume = Math.Clamp(value, 0f, 1f);
+        Scene.Preferences.SetFloat(GameAudio.VolumeKey, volume);
+        Scene.Audio.MasterVolume = volume;
+    }
+
     /// <summary>Stores a flip of the camera-shake switch, which the camera effects read on every hit.</summary>
     public void CameraShakeChanged(float value) => Scene.Preferences.SetInt(CameraEffects.CameraShakePreferenceKey, value >= 0.5f ? 1 : 0);
 
@@ -125,25 +137,26 @@ public sealed class SettingsPopUp : Component
     private void LayOutRows()
     {
         var y = FirstRowY;
-        Place(Sound, true, ref y);
-        Place(CameraShake, true, ref y);
-        Place(FullScreen, Window is not null, ref y);
-        Place(Vibration, HasVibrator, ref y);
+        Place(Sound?.Row, true, ref y);
+        Place(Volume?.Row, true, ref y);
+        Place(CameraShake?.Row, true, ref y);
+        Place(FullScreen?.Row, Window is not null, ref y);
+        Place(Vibration?.Row, HasVibrator, ref y);
         if (Card is { } card)
         {
             card.SizeDelta = card.SizeDelta with { Y = y + BelowRows };
         }
     }
 
-    private static void Place(SettingSwitch? setting, bool shown, ref float y)
+    private static void Place(SceneObject? row, bool shown, ref float y)
     {
-        if (setting is null)
+        if (row is null)
         {
             return;
         }
 
-        setting.Row.SetActive(shown);
-        if (shown && setting.Row.GetComponent<UiRect>() is { } rect)
+        row.SetActive(shown);
+        if (shown && row.GetComponent<UiRect>() is { } rect)
         {
             rect.AnchoredPosition = new Vector2(0f, y);
             y += RowPitch;

@@ -1,0 +1,98 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Ostrel.Systems.Consent;
+using Ostrel.Systems.UI;
+using Salvo.Engine.Configuration;
+using Salvo.Engine.Diagnostics;
+using Salvo.Engine.Hosting;
+using Salvo.Engine.Scenes;
+using Salvo.Engine.Storage;
+
+namespace Salvo.Bench.FrameCost;
+
+/// <summary>
+/// The composed game as the program starts it — settings, the shipped content, a log file and preferences in a data
+/// directory of its own, the game session — with consent already given, so a start goes straight to the start menu.
+/// Every web probe is answered on loopback.
+/// </summary>
+internal sealed class BenchGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly string _folder;
+    private readonly LoopbackProbe _probe;
+    private readonly FileLogOutput _logFile;
+
+    private BenchGame(string folder, LoopbackProbe probe, FileLogOutput logFile, Scene scene, GameSession session)
+    {
+        _folder = folder;
+        _probe = probe;
+        _logFile = logFile;
+        Scene = scene;
+        Session = session;
+    }
+
+    public Scene Scene { get; }
+
+    public GameSession Session { get; }
+
+    public ComposedGame Game => Session.Game;
+
+    public UIState? State => Game.Assets.UISystem.CurrentState;
+
+    public bool AtStartMenu => ReferenceEquals(State, Game.Assets.StartMenu);
+
+    /// <summary>Starts the game with the given seed; consent is stored as given before the first frame.</summary>
+    public static BenchGame Start(int seed)
+    {
+        var folder = Directory.CreateTempSubdirectory("salvo-bench-").FullName;
+        var probe = new LoopbackProbe();
+        var log = new LogSink();
+        var logFile = new FileLogOutput(Path.Combine(DataDirectory.CreateLogsFolder(folder), FileLogOutput.DefaultFileName));
+        log.AddOutput(logFile);
+        var settings = SettingsLoader.Load(null, new Dictionary<string, string>(),
+        [
+            new SettingOverride("adProbeUrl", probe.Url, "bench"),
+            new SettingOverride("timeProbeUrl", probe.Url, "bench"),
+            new SettingOverride("connectivityProbeUrl", probe.Url, "bench"),
+        ]);
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame()).Content
+            ?? throw new InvalidOperationException("The shipped content has problems; `salvo validate-content` lists them.");
+        var preferences = Preferences.Open(new PreferencesFile(Path.Combine(folder, PreferencesFile.DefaultFileName)), log);
+        preferences.SetInt(ConsentSystem.ConsentGivenKey, 1);
+        preferences.SetInt(ConsentSystem.ConsentGivenAdsKey, 1);
+        preferences.SetInt(ConsentSystem.ConsentGivenAnalyticsKey, 1);
+        preferences.Save();
+        var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = seed });
+        scene.MakeCurrent();
+        var session = GameSession.Start(scene, new GameSetup { Settings = settings, DataDirectory = folder, Seed = seed, Content = content });
+        return new BenchGame(folder, probe, logFile, scene, session);
+    }
+
+    /// <summary>Steps frames of 1/60 s until the start menu shows; false when it has not after <paramref name="maxFrames"/>.</summary>
+    public bool StepToStartMenu(int maxFrames = 60 * 30)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (AtStartMenu)
+            {
+                return true;
+            }
+
+            Scene.Step(FrameSeconds);
+        }
+
+        return AtStartMenu;
+    }
+
+    public void Dispose()
+    {
+        Scene.Shutdown();
+        Session.Dispose();
+        Scene.ClearCurrent();
+        _probe.Dispose();
+        _logFile.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
