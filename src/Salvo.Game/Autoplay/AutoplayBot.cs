@@ -43,6 +43,9 @@ public sealed class AutoplayBot : Component
     private readonly List<LevelRecord> _records = new();
     private readonly List<UnitController> _units = new();
     private readonly HashSet<UnitController> _launched = new();
+    private readonly List<SoakSample> _soak = new();
+    private readonly Action _onLevelReset;
+    private GameController? _heardController;
     private WidgetTaps _taps = null!;
     private AutoplayPlan _plan = null!;
     private GameRandom _random = null!;
@@ -64,6 +67,13 @@ public sealed class AutoplayBot : Component
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<LevelRecord> Records => _records;
 
+    /// <summary>
+    /// One <see cref="SoakSample"/> per played level that has been left for the next, taken when the level was cleared
+    /// away (a retried level's replays leave the sample of its last clearing). The run ends on its last level's end
+    /// screen, so that level has none.
+    /// </summary>
+    public IReadOnlyList<SoakSample> SoakSamples => _soak;
+
     /// <summary>True once the plan's levels have all ended.</summary>
     public bool IsFinished => _records.Count >= _plan.Levels;
 
@@ -72,6 +82,9 @@ public sealed class AutoplayBot : Component
 
     /// <summary>The bot's input: the scene's input source while the bot plays.</summary>
     public ScriptedInput Input => _input;
+
+    /// <summary>Binds the level-reset callback once, so listening allocates nothing later.</summary>
+    public AutoplayBot() => _onLevelReset = MeasureClearedLevel;
 
     /// <summary>
     /// Puts a bot that follows <paramref name="plan"/> into <paramref name="scene"/> and makes its input the scene's,
@@ -122,6 +135,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        ListenForLevelResets(controller);
+
         if (_inLevel)
         {
             CountRockets(controller.PlayerController);
@@ -165,6 +180,46 @@ public sealed class AutoplayBot : Component
 
         _onStartMenu = false;
         Steer(controller);
+    }
+
+    protected override void OnDestroy() => ListenForLevelResets(null);
+
+    private void ListenForLevelResets(GameController? controller)
+    {
+        if (ReferenceEquals(controller, _heardController))
+        {
+            return;
+        }
+
+        if (_heardController is not null)
+        {
+            _heardController.OnLevelReset -= _onLevelReset;
+        }
+
+        _heardController = controller;
+        if (controller is not null)
+        {
+            controller.OnLevelReset += _onLevelReset;
+        }
+    }
+
+    private void MeasureClearedLevel()
+    {
+        if (_records.Count == 0)
+        {
+            return;
+        }
+
+        var level = _records[^1].Level;
+        var sample = SoakMeter.Measure(Scene, _heardController?.ObjectPoolSystem, _plan.Run, _plan.Seed, level);
+        if (_soak.Count > 0 && _soak[^1].Level == level)
+        {
+            _soak[^1] = sample;
+        }
+        else
+        {
+            _soak.Add(sample);
+        }
     }
 
     /// <summary><paramref name="logic"/> when its screen is open and taking presses, otherwise null.</summary>

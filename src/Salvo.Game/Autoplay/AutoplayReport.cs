@@ -14,6 +14,11 @@ public static class AutoplayReport
     /// <summary>The CSV file's header line.</summary>
     public const string CsvHeader = "run,seed,level,result,score,coins,rockets_launched,rockets_left,tanks_destroyed,tanks_target,boss_destroyed,seconds";
 
+    /// <summary>The soak CSV file's header line.</summary>
+    public const string SoakCsvHeader = "run,seed,level,live_objects,outside_pools,pooled_copies,managed_bytes,error_lines";
+
+    private const double BytesPerMegabyte = 1024d * 1024d;
+
     private const string TableHeader = "level  result  score  coins  launched  left  tanks  boss  seconds";
 
     /// <summary>Writes the table of <paramref name="records"/>: a header line, then one line per level.</summary>
@@ -48,6 +53,33 @@ public static class AutoplayReport
         {
             writer.WriteLine(Invariant(
                 $"{r.Run},{r.Seed},{r.Level},{Result(r)},{r.Score},{r.Coins},{r.RocketsLaunched},{r.RocketsLeft},{r.TanksDestroyed},{r.TanksTarget},{(r.BossDestroyed ? 1 : 0)},{r.Seconds:0.###}"));
+        }
+    }
+
+    /// <summary>
+    /// Writes one line per sample: "soak: level N: O live objects (U outside the pools), P pooled, M MB managed, E errors", memory in
+    /// megabytes of 2^20 bytes. The lines start with a word, so they never read as rows of the level table.
+    /// </summary>
+    public static void WriteSoak(TextWriter writer, IEnumerable<SoakSample> samples)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(samples);
+        foreach (var s in samples)
+        {
+            writer.WriteLine(Invariant(
+                $"soak: level {s.Level}: {s.LiveObjects} live objects ({s.OutsidePools} outside the pools), {s.PooledCopies} pooled, {s.ManagedBytes / BytesPerMegabyte:0.00} MB managed, {s.ErrorLines} errors"));
+        }
+    }
+
+    /// <summary>Writes <paramref name="samples"/> as CSV: <see cref="SoakCsvHeader"/>, then one line per sample, memory in bytes.</summary>
+    public static void WriteSoakCsv(TextWriter writer, IEnumerable<SoakSample> samples)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(samples);
+        writer.WriteLine(SoakCsvHeader);
+        foreach (var s in samples)
+        {
+            writer.WriteLine(Invariant($"{s.Run},{s.Seed},{s.Level},{s.LiveObjects},{s.OutsidePools},{s.PooledCopies},{s.ManagedBytes},{s.ErrorLines}"));
         }
     }
 

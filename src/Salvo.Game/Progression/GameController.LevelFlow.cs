@@ -74,6 +74,13 @@ public sealed partial class GameController
     /// <summary>Raised with the new state each time <see cref="State"/> changes.</summary>
     public Action<LevelState>? OnLevelStateChanged;
 
+    /// <summary>
+    /// Raised when an ended level has been cleared away — its rockets destroyed (at the end of the frame), its tiles
+    /// and their items back in the pools — and before the next level is generated: the one moment in a level's cycle
+    /// when the scene holds nothing of a level.
+    /// </summary>
+    public Action? OnLevelReset;
+
     /// <summary>Where the current level stands; the start control is live only while it is <see cref="LevelState.Ready"/>.</summary>
     public LevelState State
     {
@@ -233,6 +240,7 @@ public sealed partial class GameController
         PlayerController.ResetPlayerController();
         ResetCameras();
         LevelGenerator.ResetTiles();
+        OnLevelReset?.Invoke();
         GenerateLevel();
         UISystemController.ChangeState(StartMenuState);
         RocketSpawnerSystem.ResetRocketSpawner();
@@ -271,6 +279,7 @@ public sealed partial class GameController
         PlayerController.ResetPlayerController();
         ResetCameras();
         LevelGenerator.ResetTiles();
+        OnLevelReset?.Invoke();
         LoadLevel();
         UISystemController.ChangeState(StartMenuState);
         RocketSpawnerSystem.ResetRocketSpawner();

@@ -26,6 +26,8 @@ internal static class AutoplayCommand
 
     public const string ChartFileName = "autoplay.png";
 
+    public const string SoakCsvFileName = "soak.csv";
+
     /// <summary>The skill played when <c>--skill</c> is not given: a fair player who misses now and then.</summary>
     public const float DefaultSkill = 0.75f;
 
@@ -97,6 +99,7 @@ internal static class AutoplayCommand
         var baseSeed = options.Seed ?? Random.Shared.Next();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: {autoplay.Runs} run(s) of {autoplay.Levels} level(s) at skill {autoplay.Skill:0.##}, seed {baseSeed}"));
         var records = new List<LevelRecord>();
+        var soak = new List<SoakSample>();
         for (var run = 1; run <= autoplay.Runs && !cancellation.IsCancellationRequested; run++)
         {
             var seed = unchecked(baseSeed + run - 1);
@@ -107,7 +110,9 @@ internal static class AutoplayCommand
             }
 
             AutoplayReport.WriteTable(output, outcome.Records);
+            AutoplayReport.WriteSoak(output, outcome.Soak);
             records.AddRange(outcome.Records);
+            soak.AddRange(outcome.Soak);
             if (outcome.Failure is { } failure)
             {
                 error.WriteLine($"salvo: autoplay stopped: {failure}{(outcome.LogFile is { } log ? $" (details in {log})" : string.Empty)}");
@@ -134,9 +139,15 @@ internal static class AutoplayCommand
             AutoplayReport.WriteCsv(csv, records);
         }
 
+        var soakPath = Path.Combine(outputDirectory, SoakCsvFileName);
+        using (var csv = new StreamWriter(soakPath))
+        {
+            AutoplayReport.WriteSoakCsv(csv, soak);
+        }
+
         var chartPath = Path.Combine(outputDirectory, ChartFileName);
         AutoplayChart.SavePng(chartPath, AutoplayReport.Summarize(records), autoplay.Runs, autoplay.Skill);
-        output.WriteLine($"autoplay: wrote {csvPath} and {chartPath}");
+        output.WriteLine($"autoplay: wrote {csvPath}, {soakPath} and {chartPath}");
         return ExitCode.Done;
     }
 
@@ -185,7 +196,7 @@ internal static class AutoplayCommand
             }
 
             failed = bot.Failure is not null;
-            return new RunOutcome(bot.Records, bot.Failure, !bot.IsFinished && !failed, launcher.LogFilePath);
+            return new RunOutcome(bot.Records, bot.SoakSamples, bot.Failure, !bot.IsFinished && !failed, launcher.LogFilePath);
         }
         finally
         {
@@ -252,6 +263,6 @@ internal static class AutoplayCommand
         return null;
     }
 
-    /// <summary>How a run ended: its levels, why it failed (or null), whether it was stopped before its end, and its log.</summary>
-    private sealed record RunOutcome(IReadOnlyList<LevelRecord> Records, string? Failure, bool Interrupted, string? LogFile);
+    /// <summary>How a run ended: its levels and their soak samples, why it failed (or null), whether it was stopped before its end, and its log.</summary>
+    private sealed record RunOutcome(IReadOnlyList<LevelRecord> Records, IReadOnlyList<SoakSample> Soak, string? Failure, bool Interrupted, string? LogFile);
 }

@@ -1,0 +1,72 @@
+using System;
+using Salvo.Engine.Scenes;
+
+/// <summary>
+/// Takes <see cref="SoakSample"/>s. A sample walks the whole scene and forces a full garbage collection, so it is taken
+/// once per level, never per frame.
+/// </summary>
+public static class SoakMeter
+{
+    /// <summary>Measures <paramref name="scene"/> and its <paramref name="pools"/> (none: 0 pooled) after <paramref name="level"/> was cleared away.</summary>
+    public static SoakSample Measure(Scene scene, SimpleObjectPoolSystem? pools, int run, int seed, int level)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var pooled = 0;
+        var inPools = 0;
+        if (pools is not null)
+        {
+            foreach (var pool in pools.ObjectPool.Values)
+            {
+                pooled += pool.instances.Count;
+                inPools += SubtreeSize(pool.Transform) - DestroyPending(pool.Transform);
+            }
+        }
+
+        // Twice around the finalizers: objects they release are only reclaimed by the second collection.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var live = scene.ObjectCount - DestroyPending(scene);
+        return new SoakSample(run, seed, level, live, live - inPools, pooled, managed, scene.Log.ErrorCount);
+    }
+
+    /// <summary>Objects marked for destruction at the end of the frame; the mark covers a marked object's whole subtree.</summary>
+    internal static int DestroyPending(Scene scene)
+    {
+        var count = 0;
+        foreach (var root in scene.Roots)
+        {
+            count += DestroyPending(root.Transform);
+        }
+
+        return count;
+    }
+
+    private static int DestroyPending(Transform transform)
+    {
+        if (transform.SceneObject.IsDestroyPending)
+        {
+            return SubtreeSize(transform);
+        }
+
+        var count = 0;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += DestroyPending(transform.GetChild(i));
+        }
+
+        return count;
+    }
+
+    private static int SubtreeSize(Transform transform)
+    {
+        var size = 1;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            size += SubtreeSize(transform.GetChild(i));
+        }
+
+        return size;
+    }
+}
