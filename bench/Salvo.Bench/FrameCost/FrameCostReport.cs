@@ -27,7 +27,7 @@ internal static class FrameCostReport
         output.WriteLine(Invariant($"  worst single frame: {r.ColdLoad.WorstFrameMs:0.00} ms first load, {r.WarmLoad.WorstFrameMs:0.00} ms loaded again (goal < 8 ms)"));
         output.WriteLine();
         var h = r.Headless;
-        output.WriteLine(Invariant($"headless: {h.Frames.Frames} frames, {h.GameSeconds:0.0} s of game in {h.WallSeconds:0.00} s: {h.Speedup:0}x real time (goal >= 100x)"));
+        output.WriteLine(Invariant($"headless: {h.Frames.Frames} frames, {h.GameSeconds:0.0} s of game in {h.WallSeconds:0.00} s of the game's own work: {h.Speedup:0}x real time (goal >= 100x); with the bot's {h.Frames.Bot.Total / 1000:0.00} s: {h.SpeedupWithBot:0}x"));
         WritePhases(output, h.Frames, drawn: false);
         WriteAllocations(output, "headless", h.Frames);
         output.WriteLine(Invariant($"physics per step over {r.Physics.Bodies} bodies: game {r.Physics.Engine.Median:0.000} ms median, {r.Physics.Engine.P99:0.000} p99; raw Jitter2 {r.Physics.Raw.Median:0.000} / {r.Physics.Raw.P99:0.000}: {r.Physics.Ratio:0.00}x"));
@@ -46,7 +46,7 @@ internal static class FrameCostReport
 
             output.WriteLine(Invariant($"windowed play: {w.Frames.Frames} frames, whole frame {w.Frames.CpuFrame.Median:0.00} ms median, {w.Frames.CpuFrame.P99:0.00} p99"));
             WritePhases(output, w.Frames, drawn: true);
-            output.WriteLine(Invariant($"  game thread's own work p99 {w.Frames.Total.P99:0.00} ms (goal < 8 ms)"));
+            output.WriteLine(Invariant($"  game thread's own work p99 {w.Frames.Total.P99:0.00} ms (goal < 8 ms); without the GL driver's part of the submissions (llvmpipe shades vertices on this thread) {w.Frames.Managed.P99:0.00} ms"));
             WriteAllocations(output, "windowed", w.Frames);
         }
         else
@@ -93,6 +93,8 @@ internal static class FrameCostReport
         json.WriteNumber("gameSeconds", r.Headless.GameSeconds);
         json.WriteNumber("wallSeconds", r.Headless.WallSeconds);
         json.WriteNumber("speedup", r.Headless.Speedup);
+        json.WriteNumber("wallSecondsWithBot", r.Headless.WallSecondsWithBot);
+        json.WriteNumber("speedupWithBot", r.Headless.SpeedupWithBot);
         Frames(json, r.Headless.Frames);
         json.WriteEndObject();
         json.WriteStartObject("physics");
@@ -146,11 +148,13 @@ internal static class FrameCostReport
         if (drawn)
         {
             Row(output, "draw submission", f.Draw);
+            Row(output, " of it collecting", f.Collect);
             Row(output, "rasteriser wait", f.Raster);
             Row(output, "swap", f.Swap);
         }
 
         Row(output, "own work", f.Total);
+        Row(output, "(the bot)", f.Bot);
     }
 
     private static void Row(TextWriter output, string name, FrameSamples samples)
@@ -173,9 +177,12 @@ internal static class FrameCostReport
         Samples(json, "uiMs", f.Ui);
         Samples(json, "particlesAndEndMs", f.Particles);
         Samples(json, "drawSubmissionMs", f.Draw);
+        Samples(json, "collectMs", f.Collect);
+        Samples(json, "ownWorkWithoutDriverMs", f.Managed);
         Samples(json, "rasteriserWaitMs", f.Raster);
         Samples(json, "swapMs", f.Swap);
         Samples(json, "cpuFrameMs", f.CpuFrame);
+        Samples(json, "botMs", f.Bot);
     }
 
     private static void Samples(Utf8JsonWriter json, string name, FrameSamples samples)

@@ -40,10 +40,10 @@ internal static partial class WindowedProbe
     public static void Close() => RL.CloseWindow();
 
     /// <summary>
-    /// Plays until <paramref name="finished"/>; after <paramref name="stillAfterPlayFrames"/> frames of play (the level in
+    /// Plays until the bot is done; after <paramref name="stillAfterPlayFrames"/> frames of play (the level in
     /// progress) the scene is held for <paramref name="stillFrames"/> frames of each renderer.
     /// </summary>
-    public static WindowedFigures Run(BenchGame game, Func<bool> finished, int frameLimit, int stillAfterPlayFrames, int stillFrames)
+    public static WindowedFigures Run(BenchGame game, BotTimer bot, int frameLimit, int stillAfterPlayFrames, int stillFrames)
     {
         var fontPath = Path.Combine(AppContext.BaseDirectory, UiRenderer.FontFile);
         using var text = new TextDrawer(File.Exists(fontPath) ? fontPath : null);
@@ -56,7 +56,7 @@ internal static partial class WindowedProbe
         var scene = game.Scene;
         var playFrames = 0;
         StillComparison? still = null;
-        while (!finished() && recorder.Frames < frameLimit && !RL.WindowShouldClose())
+        while (!bot.IsDone && recorder.Frames < frameLimit && !RL.WindowShouldClose())
         {
             var before = FrameEvents.Of(game.Game);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -65,22 +65,24 @@ internal static partial class WindowedProbe
             RL.BeginDrawing();
             RL.ClearBackground(Color.Black);
             collector.Collect(scene, Width, Height, frame);
+            var collected = Stopwatch.GetTimestamp();
             renderer.Draw(frame, view, Height);
             var sceneDrawn = Stopwatch.GetTimestamp();
             SceneRenderer.BeginView(view, Height);
             ui.Draw(scene, Width, Height);
             var uiDrawn = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - bot.LastFrameBytes;
             Rlgl.DrawRenderBatchActive();
             Finish();
             var rasterised = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             var drawing = new DrawTimings(
+                Stopwatch.GetElapsedTime(drawStart, collected),
                 Stopwatch.GetElapsedTime(drawStart, sceneDrawn),
                 Stopwatch.GetElapsedTime(sceneDrawn, uiDrawn),
                 Stopwatch.GetElapsedTime(uiDrawn, rasterised),
                 Stopwatch.GetElapsedTime(rasterised));
-            recorder.Add(scene.LastStepTimings, drawing, bytes, before == FrameEvents.Of(game.Game));
+            recorder.Add(scene.LastStepTimings, bot.LastFrame, drawing, bytes, before == FrameEvents.Of(game.Game));
 
             if (game.Game.Controller.State == LevelState.Playing && ++playFrames == stillAfterPlayFrames)
             {
