@@ -56,6 +56,14 @@ internal static partial class WindowedProbe
         var scene = game.Scene;
         var playFrames = 0;
         StillComparison? still = null;
+
+        // The first draw loads the font and makes the UI's textures: the window's start, not a frame of play.
+        RL.BeginDrawing();
+        collector.Collect(scene, Width, Height, frame);
+        renderer.Draw(frame, view, Height);
+        SceneRenderer.BeginView(view, Height);
+        ui.Draw(scene, Width, Height);
+        RL.EndDrawing();
         while (!bot.IsDone && recorder.Frames < frameLimit && !RL.WindowShouldClose())
         {
             var before = FrameEvents.Of(game.Game);
