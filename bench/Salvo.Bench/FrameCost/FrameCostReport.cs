@@ -8,6 +8,24 @@ namespace Salvo.Bench.FrameCost;
 /// <summary>Writes a run's results as a table, as JSON, and as the one summary line scripts read.</summary>
 internal static class FrameCostReport
 {
+    /// <summary>The parts of a frame, in the table's order, with their JSON names; the last ones only when drawn.</summary>
+    private static readonly (string Label, string Json, Func<FrameRecorder, FrameSamples> Of, bool DrawnOnly)[] Parts =
+    [
+        ("update", "updateMs", static f => f.Update, false),
+        ("physics", "physicsMs", static f => f.Physics, false),
+        ("routines+tweens", "routinesAndTweensMs", static f => f.RoutinesAndTweens, false),
+        ("ui", "uiMs", static f => f.Ui, false),
+        ("particles+end", "particlesAndEndMs", static f => f.Particles, false),
+        ("own work", "ownWorkMs", static f => f.Total, false),
+        ("(the bot)", "botMs", static f => f.Bot, false),
+        ("draw submission", "drawSubmissionMs", static f => f.Draw, true),
+        (" of it collecting", "collectMs", static f => f.Collect, true),
+        ("rasteriser wait", "rasteriserWaitMs", static f => f.Raster, true),
+        ("swap", "swapMs", static f => f.Swap, true),
+        ("own work, no driver", "ownWorkWithoutDriverMs", static f => f.Managed, true),
+        ("whole frame", "cpuFrameMs", static f => f.CpuFrame, true),
+    ];
+
     public static void WriteTable(FrameCostResults r, TextWriter output)
     {
         var o = r.Options;
@@ -140,21 +158,13 @@ internal static class FrameCostReport
     private static void WritePhases(TextWriter output, FrameRecorder f, bool drawn)
     {
         output.WriteLine("  ms per frame        median     p99");
-        Row(output, "update", f.Update);
-        Row(output, "physics", f.Physics);
-        Row(output, "routines+tweens", f.RoutinesAndTweens);
-        Row(output, "ui", f.Ui);
-        Row(output, "particles+end", f.Particles);
-        if (drawn)
+        foreach (var part in Parts)
         {
-            Row(output, "draw submission", f.Draw);
-            Row(output, " of it collecting", f.Collect);
-            Row(output, "rasteriser wait", f.Raster);
-            Row(output, "swap", f.Swap);
+            if (drawn || !part.DrawnOnly)
+            {
+                Row(output, part.Label, part.Of(f));
+            }
         }
-
-        Row(output, "own work", f.Total);
-        Row(output, "(the bot)", f.Bot);
     }
 
     private static void Row(TextWriter output, string name, FrameSamples samples)
@@ -170,19 +180,10 @@ internal static class FrameCostReport
         json.WriteNumber("allocatingQuietFrames", f.AllocatingQuietFrames);
         json.WriteNumber("quietBytesPerFrame", f.QuietBytesPerFrame);
         json.WriteNumber("bytesPerFrame", f.BytesPerFrame);
-        Samples(json, "ownWorkMs", f.Total);
-        Samples(json, "updateMs", f.Update);
-        Samples(json, "physicsMs", f.Physics);
-        Samples(json, "routinesAndTweensMs", f.RoutinesAndTweens);
-        Samples(json, "uiMs", f.Ui);
-        Samples(json, "particlesAndEndMs", f.Particles);
-        Samples(json, "drawSubmissionMs", f.Draw);
-        Samples(json, "collectMs", f.Collect);
-        Samples(json, "ownWorkWithoutDriverMs", f.Managed);
-        Samples(json, "rasteriserWaitMs", f.Raster);
-        Samples(json, "swapMs", f.Swap);
-        Samples(json, "cpuFrameMs", f.CpuFrame);
-        Samples(json, "botMs", f.Bot);
+        foreach (var part in Parts)
+        {
+            Samples(json, part.Json, part.Of(f));
+        }
     }
 
     private static void Samples(Utf8JsonWriter json, string name, FrameSamples samples)

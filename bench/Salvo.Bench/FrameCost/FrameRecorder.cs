@@ -36,7 +36,7 @@ internal sealed class FrameRecorder
     /// <summary>Collecting the 3D draws: the managed part of <see cref="Draw"/>.</summary>
     public FrameSamples Collect { get; } = new();
 
-    /// <summary>The game thread's own work without what the GL driver does inside the submissions.</summary>
+    /// <summary>The game thread's own work without what the GL driver does inside the 3D submission (the UI's is kept).</summary>
     public FrameSamples Managed { get; } = new();
 
     /// <summary>Waiting for the rasteriser to finish the frame (windowed only).</summary>
@@ -85,7 +85,7 @@ internal sealed class FrameRecorder
         Particles.Add(particles.TotalMilliseconds);
         Draw.Add(sceneDraw.TotalMilliseconds);
         Collect.Add(drawing.Collect.TotalMilliseconds);
-        Managed.Add((step.Total - bot + drawing.Collect).TotalMilliseconds);
+        Managed.Add((step.Total - bot + drawing.Collect + uiDraw).TotalMilliseconds);
         Raster.Add(drawing.Raster.TotalMilliseconds);
         Swap.Add(drawing.Swap.TotalMilliseconds);
         var own = step.Total - bot + uiDraw + sceneDraw;
