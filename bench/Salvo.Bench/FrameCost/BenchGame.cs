@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.UI;
+using Salvo.EndToEnd.Tests.Game.Support;
 using Salvo.Engine.Configuration;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Hosting;

@@ -8,6 +8,24 @@ namespace Salvo.Bench.FrameCost;
 /// <summary>Writes a run's results as a table, as JSON, and as the one summary line scripts read.</summary>
 internal static class FrameCostReport
 {
+    /// <summary>The parts of a frame, in the table's order, with their JSON names; the last ones only when drawn.</summary>
+    private static readonly (string Label, string Json, Func<FrameRecorder, FrameSamples> Of, bool DrawnOnly)[] Parts =
+    [
+        ("update", "updateMs", static f => f.Update, false),
+        ("physics", "physicsMs", static f => f.Physics, false),
+        ("routines+tweens", "routinesAndTweensMs", static f => f.RoutinesAndTweens, false),
+        ("ui", "uiMs", static f => f.Ui, false),
+        ("particles+end", "particlesAndEndMs", static f => f.Particles, false),
+        ("own work", "ownWorkMs", static f => f.Total, false),
+        ("(the bot)", "botMs", static f => f.Bot, false),
+        ("draw submission", "drawSubmissionMs", static f => f.Draw, true),
+        (" of it collecting", "collectMs", static f => f.Collect, true),
+        ("rasteriser wait", "rasteriserWaitMs", static f => f.Raster, true),
+        ("swap", "swapMs", static f => f.Swap, true),
+        ("own work, no driver", "ownWorkWithoutDriverMs", static f => f.Managed, true),
+        ("whole frame", "cpuFrameMs", static f => f.CpuFrame, true),
+    ];
+
     public static void WriteTable(FrameCostResults r, TextWriter output)
     {
         var o = r.Options;
@@ -27,7 +45,7 @@ internal static class FrameCostReport
         output.WriteLine(Invariant($"  worst single frame: {r.ColdLoad.WorstFrameMs:0.00} ms first load, {r.WarmLoad.WorstFrameMs:0.00} ms loaded again (goal < 8 ms)"));
         output.WriteLine();
         var h = r.Headless;
-        output.WriteLine(Invariant($"headless: {h.Frames.Frames} frames, {h.GameSeconds:0.0} s of game in {h.WallSeconds:0.00} s: {h.Speedup:0}x real time (goal >= 100x)"));
+        output.WriteLine(Invariant($"headless: {h.Frames.Frames} frames, {h.GameSeconds:0.0} s of game in {h.WallSeconds:0.00} s of the game's own work: {h.Speedup:0}x real time (goal >= 100x); with the bot's {h.Frames.Bot.Total / 1000:0.00} s: {h.SpeedupWithBot:0}x"));
         WritePhases(output, h.Frames, drawn: false);
         WriteAllocations(output, "headless", h.Frames);
         output.WriteLine(Invariant($"physics per step over {r.Physics.Bodies} bodies: game {r.Physics.Engine.Median:0.000} ms median, {r.Physics.Engine.P99:0.000} p99; raw Jitter2 {r.Physics.Raw.Median:0.000} / {r.Physics.Raw.P99:0.000}: {r.Physics.Ratio:0.00}x"));
@@ -46,7 +64,7 @@ internal static class FrameCostReport
 
             output.WriteLine(Invariant($"windowed play: {w.Frames.Frames} frames, whole frame {w.Frames.CpuFrame.Median:0.00} ms median, {w.Frames.CpuFrame.P99:0.00} p99"));
             WritePhases(output, w.Frames, drawn: true);
-            output.WriteLine(Invariant($"  game thread's own work p99 {w.Frames.Total.P99:0.00} ms (goal < 8 ms)"));
+            output.WriteLine(Invariant($"  game thread's own work p99 {w.Frames.Total.P99:0.00} ms (goal < 8 ms); without the GL driver's part of the submissions (llvmpipe shades vertices on this thread) {w.Frames.Managed.P99:0.00} ms"));
             WriteAllocations(output, "windowed", w.Frames);
         }
         else
@@ -93,6 +111,8 @@ internal static class FrameCostReport
         json.WriteNumber("gameSeconds", r.Headless.GameSeconds);
         json.WriteNumber("wallSeconds", r.Headless.WallSeconds);
         json.WriteNumber("speedup", r.Headless.Speedup);
+        json.WriteNumber("wallSecondsWithBot", r.Headless.WallSecondsWithBot);
+        json.WriteNumber("speedupWithBot", r.Headless.SpeedupWithBot);
         Frames(json, r.Headless.Frames);
         json.WriteEndObject();
         json.WriteStartObject("physics");
@@ -138,19 +158,13 @@ internal static class FrameCostReport
     private static void WritePhases(TextWriter output, FrameRecorder f, bool drawn)
     {
         output.WriteLine("  ms per frame        median     p99");
-        Row(output, "update", f.Update);
-        Row(output, "physics", f.Physics);
-        Row(output, "routines+tweens", f.RoutinesAndTweens);
-        Row(output, "ui", f.Ui);
-        Row(output, "particles+end", f.Particles);
-        if (drawn)
+        foreach (var part in Parts)
         {
-            Row(output, "draw submission", f.Draw);
-            Row(output, "rasteriser wait", f.Raster);
-            Row(output, "swap", f.Swap);
+            if (drawn || !part.DrawnOnly)
+            {
+                Row(output, part.Label, part.Of(f));
+            }
         }
-
-        Row(output, "own work", f.Total);
     }
 
     private static void Row(TextWriter output, string name, FrameSamples samples)
@@ -166,16 +180,10 @@ internal static class FrameCostReport
         json.WriteNumber("allocatingQuietFrames", f.AllocatingQuietFrames);
         json.WriteNumber("quietBytesPerFrame", f.QuietBytesPerFrame);
         json.WriteNumber("bytesPerFrame", f.BytesPerFrame);
-        Samples(json, "ownWorkMs", f.Total);
-        Samples(json, "updateMs", f.Update);
-        Samples(json, "physicsMs", f.Physics);
-        Samples(json, "routinesAndTweensMs", f.RoutinesAndTweens);
-        Samples(json, "uiMs", f.Ui);
-        Samples(json, "particlesAndEndMs", f.Particles);
-        Samples(json, "drawSubmissionMs", f.Draw);
-        Samples(json, "rasteriserWaitMs", f.Raster);
-        Samples(json, "swapMs", f.Swap);
-        Samples(json, "cpuFrameMs", f.CpuFrame);
+        foreach (var part in Parts)
+        {
+            Samples(json, part.Json, part.Of(f));
+        }
     }
 
     private static void Samples(Utf8JsonWriter json, string name, FrameSamples samples)

@@ -1,3 +1,4 @@
+using System;
 using Salvo.Engine.Scenes;
 
 namespace Salvo.Bench.FrameCost;
@@ -32,6 +33,12 @@ internal sealed class FrameRecorder
     /// <summary>Collecting and submitting the 3D draws (windowed only).</summary>
     public FrameSamples Draw { get; } = new();
 
+    /// <summary>Collecting the 3D draws: the managed part of <see cref="Draw"/>.</summary>
+    public FrameSamples Collect { get; } = new();
+
+    /// <summary>The game thread's own work without what the GL driver does inside the 3D submission (the UI's is kept).</summary>
+    public FrameSamples Managed { get; } = new();
+
     /// <summary>Waiting for the rasteriser to finish the frame (windowed only).</summary>
     public FrameSamples Raster { get; } = new();
 
@@ -40,6 +47,9 @@ internal sealed class FrameRecorder
 
     /// <summary>The whole frame on the game thread: its own work, the rasteriser wait and the swap.</summary>
     public FrameSamples CpuFrame { get; } = new();
+
+    /// <summary>The autoplay bot's own work, which the other figures leave out.</summary>
+    public FrameSamples Bot { get; } = new();
 
     /// <summary>Bytes allocated by each quiet frame.</summary>
     public FrameSamples QuietBytes { get; } = new();
@@ -55,16 +65,17 @@ internal sealed class FrameRecorder
 
     public double BytesPerFrame => Frames == 0 ? 0 : (double)_allBytes / Frames;
 
-    /// <summary>Records a headless frame from its step's phases and what it allocated.</summary>
-    public void Add(in StepTimings step, long bytes, bool quiet) => Add(step, default, bytes, quiet);
+    /// <summary>Records a headless frame from its step's phases, the bot's share of its LateUpdate and what it allocated.</summary>
+    public void Add(in StepTimings step, TimeSpan bot, long bytes, bool quiet) => Add(step, bot, default, bytes, quiet);
 
-    /// <summary>Records a frame from its step's phases, its drawing (zero when not drawn) and what it allocated.</summary>
-    public void Add(in StepTimings step, in DrawTimings drawing, long bytes, bool quiet)
+    /// <summary>Records a frame from its step's phases, the bot's share, its drawing (zero when not drawn) and what it allocated.</summary>
+    public void Add(in StepTimings step, TimeSpan bot, in DrawTimings drawing, long bytes, bool quiet)
     {
         var uiDraw = drawing.Ui;
         var sceneDraw = drawing.Scene;
         var ui = step.Input + uiDraw;
-        var update = step.Start + step.Update + step.LateUpdate;
+        var update = step.Start + step.Update + step.LateUpdate - bot;
+        Bot.Add(bot.TotalMilliseconds);
         var routines = step.Routines + step.Tweens;
         var particles = step.Particles + step.EndOfFrame;
         Update.Add(update.TotalMilliseconds);
@@ -73,9 +84,11 @@ internal sealed class FrameRecorder
         Ui.Add(ui.TotalMilliseconds);
         Particles.Add(particles.TotalMilliseconds);
         Draw.Add(sceneDraw.TotalMilliseconds);
+        Collect.Add(drawing.Collect.TotalMilliseconds);
+        Managed.Add((step.Total - bot + drawing.Collect + uiDraw).TotalMilliseconds);
         Raster.Add(drawing.Raster.TotalMilliseconds);
         Swap.Add(drawing.Swap.TotalMilliseconds);
-        var own = step.Total + uiDraw + sceneDraw;
+        var own = step.Total - bot + uiDraw + sceneDraw;
         Total.Add(own.TotalMilliseconds);
         CpuFrame.Add((own + drawing.Raster + drawing.Swap).TotalMilliseconds);
         _allBytes += bytes;

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Numerics;
 using Salvo.Bench.Rendering;
 
 namespace Salvo.Bench.FrameCost;
@@ -79,16 +78,16 @@ internal static class GameFrameCostRunner
     private static HeadlessFigures PlayHeadless(FrameCostOptions options)
     {
         using var game = StartedGame(options.Seed);
-        var bot = AttachBot(game, options.Levels, options.Seed);
+        var bot = BotTimer.Attach(game, options.Levels, options.Seed, BotSkillLevel);
         using var oneCore = OneCore.Hold();
-        return HeadlessPlayProbe.Run(game, () => bot.IsFinished || bot.Failure is not null, FramesPerLevelLimit * options.Levels);
+        return HeadlessPlayProbe.Run(game, bot, FramesPerLevelLimit * options.Levels);
     }
 
     /// <summary>The bot plays into the first level; then the game's physics and a raw copy of it step side by side.</summary>
     private static PhysicsFigures ComparePhysics(FrameCostOptions options)
     {
         using var game = StartedGame(options.Seed);
-        AttachBot(game, 1, options.Seed);
+        BotTimer.Attach(game, 1, options.Seed, BotSkillLevel);
         var playing = 0;
         for (var frame = 0; frame < FramesPerLevelLimit && playing < FramesIntoPlayForPhysics; frame++)
         {
@@ -105,8 +104,8 @@ internal static class GameFrameCostRunner
     private static WindowedFigures PlayWindowed(FrameCostOptions options)
     {
         using var game = StartedGame(options.Seed);
-        var bot = AttachBot(game, options.WindowLevels, options.Seed);
-        return WindowedProbe.Run(game, () => bot.IsFinished || bot.Failure is not null, FramesPerLevelLimit * options.WindowLevels, FramesIntoPlayForStill, options.Frames);
+        var bot = BotTimer.Attach(game, options.WindowLevels, options.Seed, BotSkillLevel);
+        return WindowedProbe.Run(game, bot, FramesPerLevelLimit * options.WindowLevels, FramesIntoPlayForStill, options.Frames);
     }
 
     private static BenchGame StartedGame(int seed)
@@ -120,7 +119,4 @@ internal static class GameFrameCostRunner
 
         return game;
     }
-
-    private static AutoplayBot AttachBot(BenchGame game, int levels, int seed)
-        => AutoplayBot.Attach(game.Scene, new AutoplayPlan(levels, new BotSkill(BotSkillLevel), 1, seed), new Vector2(WindowedProbe.Width, WindowedProbe.Height));
 }

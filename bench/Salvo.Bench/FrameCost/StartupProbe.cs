@@ -2,10 +2,6 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
-using Raylib_cs;
-using Salvo.Engine.Raylib.Rendering;
-using Salvo.Engine.Raylib.UI;
-using Salvo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Salvo.Bench.FrameCost;
@@ -73,24 +69,12 @@ internal static class StartupProbe
 
     private static bool DrawToStartMenu(BenchGame game)
     {
-        var fontPath = Path.Combine(AppContext.BaseDirectory, UiRenderer.FontFile);
-        using var text = new TextDrawer(File.Exists(fontPath) ? fontPath : null);
-        using var renderer = new SceneRenderer(text);
-        using var ui = new UiRenderer(File.Exists(fontPath) ? fontPath : null) { TracksMouseHover = false };
-        var collector = new RenderCollector();
-        var frame = new RenderFrame();
-        var view = new Letterbox(0, 0, WindowedProbe.Width, WindowedProbe.Height);
+        using var drawer = new GameDrawer();
         for (var i = 0; i < 60 * 30; i++)
         {
             var shown = game.AtStartMenu;
             game.Scene.Step(RL.GetFrameTime());
-            RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
-            collector.Collect(game.Scene, view.Width, view.Height, frame);
-            renderer.Draw(frame, view, WindowedProbe.Height);
-            SceneRenderer.BeginView(view, WindowedProbe.Height);
-            ui.Draw(game.Scene, view.Width, view.Height);
-            RL.EndDrawing();
+            drawer.DrawFrame(game.Scene);
             if (shown)
             {
                 return true;

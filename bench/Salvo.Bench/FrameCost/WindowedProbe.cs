@@ -1,12 +1,8 @@
 using System;
 using System.Diagnostics;
-using System.IO;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Salvo.Bench.Rendering;
-using Salvo.Engine.Raylib.Rendering;
-using Salvo.Engine.Raylib.UI;
-using Salvo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Salvo.Bench.FrameCost;
@@ -40,51 +36,48 @@ internal static partial class WindowedProbe
     public static void Close() => RL.CloseWindow();
 
     /// <summary>
-    /// Plays until <paramref name="finished"/>; after <paramref name="stillAfterPlayFrames"/> frames of play (the level in
+    /// Plays until the bot is done; after <paramref name="stillAfterPlayFrames"/> frames of play (the level in
     /// progress) the scene is held for <paramref name="stillFrames"/> frames of each renderer.
     /// </summary>
-    public static WindowedFigures Run(BenchGame game, Func<bool> finished, int frameLimit, int stillAfterPlayFrames, int stillFrames)
+    public static WindowedFigures Run(BenchGame game, BotTimer bot, int frameLimit, int stillAfterPlayFrames, int stillFrames)
     {
-        var fontPath = Path.Combine(AppContext.BaseDirectory, UiRenderer.FontFile);
-        using var text = new TextDrawer(File.Exists(fontPath) ? fontPath : null);
-        using var renderer = new SceneRenderer(text);
-        using var ui = new UiRenderer(File.Exists(fontPath) ? fontPath : null) { TracksMouseHover = false };
-        var collector = new RenderCollector();
-        var frame = new RenderFrame();
-        var view = new Letterbox(0, 0, Width, Height);
+        using var drawer = new GameDrawer();
         var recorder = new FrameRecorder();
         var scene = game.Scene;
         var playFrames = 0;
         StillComparison? still = null;
-        while (!finished() && recorder.Frames < frameLimit && !RL.WindowShouldClose())
+
+        // The first draw loads the font and makes the UI's textures: the window's start, not a frame of play.
+        drawer.DrawFrame(scene);
+        while (!bot.IsDone && recorder.Frames < frameLimit && !RL.WindowShouldClose())
         {
             var before = FrameEvents.Of(game.Game);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             scene.Step(BenchGame.FrameSeconds);
             var drawStart = Stopwatch.GetTimestamp();
-            RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
-            collector.Collect(scene, Width, Height, frame);
-            renderer.Draw(frame, view, Height);
+            GameDrawer.Begin();
+            drawer.Collect(scene);
+            var collected = Stopwatch.GetTimestamp();
+            drawer.SubmitScene();
             var sceneDrawn = Stopwatch.GetTimestamp();
-            SceneRenderer.BeginView(view, Height);
-            ui.Draw(scene, Width, Height);
+            drawer.SubmitUi(scene);
             var uiDrawn = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - bot.LastFrameBytes;
             Rlgl.DrawRenderBatchActive();
             Finish();
             var rasterised = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             var drawing = new DrawTimings(
+                Stopwatch.GetElapsedTime(drawStart, collected),
                 Stopwatch.GetElapsedTime(drawStart, sceneDrawn),
                 Stopwatch.GetElapsedTime(sceneDrawn, uiDrawn),
                 Stopwatch.GetElapsedTime(uiDrawn, rasterised),
                 Stopwatch.GetElapsedTime(rasterised));
-            recorder.Add(scene.LastStepTimings, drawing, bytes, before == FrameEvents.Of(game.Game));
+            recorder.Add(scene.LastStepTimings, bot.LastFrame, drawing, bytes, before == FrameEvents.Of(game.Game));
 
             if (game.Game.Controller.State == LevelState.Playing && ++playFrames == stillAfterPlayFrames)
             {
-                still = CompareStill(game, collector, frame, renderer, view, stillFrames);
+                still = CompareStill(game, drawer, stillFrames);
             }
         }
 
@@ -92,17 +85,16 @@ internal static partial class WindowedProbe
     }
 
     /// <summary>The same still scene drawn by our renderer and by the plain loop, alternating blocks after a warm-up each.</summary>
-    private static StillComparison CompareStill(BenchGame game, RenderCollector collector, RenderFrame frame, SceneRenderer renderer, Letterbox view, int frames)
+    private static StillComparison CompareStill(BenchGame game, GameDrawer drawer, int frames)
     {
         using var plain = new PlainRaylibLoop(game.Scene);
         var ours = new FrameSamples();
         var baseline = new FrameSamples();
         Action drawOurs = () =>
         {
-            RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
-            collector.Collect(game.Scene, Width, Height, frame);
-            renderer.Draw(frame, view, Height);
+            GameDrawer.Begin();
+            drawer.Collect(game.Scene);
+            drawer.SubmitScene();
             RL.EndDrawing();
         };
         Action drawPlain = () => plain.DrawFrame(Width, Height);
@@ -114,7 +106,7 @@ internal static partial class WindowedProbe
             Measure(drawPlain, frames / 4, baseline);
         }
 
-        return new StillComparison(plain.MeshCount, frame.InstanceCount, renderer.DrawCalls, ours, baseline);
+        return new StillComparison(plain.MeshCount, drawer.Frame.InstanceCount, drawer.Renderer.DrawCalls, ours, baseline);
     }
 
     private static void Measure(Action draw, int frames, FrameSamples? into)

@@ -14,4 +14,9 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Light the surface gives off by itself, 0..1: 1 draws it in its full colour whatever the light (fire, glows).</summary>
     public float Emission { get; set; }
+
+    // The renderer collects the live ones every frame; a list kept here spares it a scene search.
+    protected internal override void OnEnable() => LiveComponents<MeshRenderer>.Add(this);
+
+    protected internal override void OnDisable() => LiveComponents<MeshRenderer>.Remove(this);
 }

@@ -8,7 +8,7 @@ using Salvo.Engine.Scenes;
 namespace Salvo.Engine.Rendering;
 
 /// <summary>
-/// Gathers a <see cref="RenderFrame"/> from a scene after its step: live mesh renderers, billboards and particles
+/// Gathers a <see cref="RenderFrame"/> from a scene after its step: live mesh renderers that can show, billboards and particles
 /// grouped into one batch per mesh and shadow setting, world texts projected to the view, the main camera and the
 /// first live light. Reuses its lists and batches, so collecting a frame allocates nothing once warm.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class RenderCollector
             return;
         }
 
-        CollectRenderers(scene);
+        CollectRenderers(scene, frame);
         var cameraRotation = camera.Transform.Rotation;
         CollectBillboards(scene, cameraRotation);
         frame.ParticleCount = CollectParticles(scene.Particles);
@@ -148,20 +148,47 @@ public sealed class RenderCollector
         return view * Projection.Orthographic(distance, distance, 0.1f, depth * 2f);
     }
 
-    private void CollectRenderers(Scene scene)
+    /// <summary>
+    /// Batches every live renderer that can show: inside the camera's view and nearer than where the fog hides
+    /// everything, or (when it casts shadows) inside the shadow box. Each mesh's bounding sphere is tested.
+    /// </summary>
+    private void CollectRenderers(Scene scene, RenderFrame frame)
     {
+        var view = ViewVolume.Of(frame.ViewProjection);
+        var shadows = frame.ShadowsEnabled ? ViewVolume.Of(frame.ShadowViewProjection) : default;
+        var fogEnd = frame.FogEnd;
         _renderers.Clear();
-        scene.FindAll(_renderers);
+        LiveComponents<MeshRenderer>.CopyTo(scene, _renderers);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            ref var instance = ref BatchFor(renderer.Mesh, renderer.CastsShadows).Add();
-            instance.World = renderer.Transform.LocalToWorld;
+            var world = renderer.Transform.LocalToWorld;
+            var mesh = renderer.Mesh;
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * LargestScale(world);
+            var seen = view.MayContain(centre, radius)
+                && (fogEnd <= 0f || Vector3.Distance(centre, frame.CameraPosition) - radius < fogEnd);
+            var shadowed = renderer.CastsShadows && frame.ShadowsEnabled && shadows.MayContain(centre, radius);
+            if (!seen && !shadowed)
+            {
+                continue;
+            }
+
+            ref var instance = ref BatchFor(mesh, renderer.CastsShadows).Add();
+            instance.World = world;
             instance.Color = renderer.Color;
             instance.Emission = renderer.Emission;
         }
 
         _renderers.Clear();
+    }
+
+    private static float LargestScale(in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private void CollectBillboards(Scene scene, Quaternion cameraRotation)

@@ -1,4 +1,5 @@
 using System;
+using System.Threading.Tasks;
 using Ostrel.Systems;
 using Ostrel.Systems.Audio;
 using Ostrel.Systems.Core;
@@ -27,6 +28,8 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(resetProgress);
         var content = setup.Content;
 
+        // The sounds take tens of milliseconds to synthesise: on another core while the scene is built.
+        var sounds = Task.Run(GameSounds.Synthesize);
         GameLayers.Name(scene.Layers);
         var assets = GameAssets.Load(scene);
         var services = PlatformServices.FromSettings(scene, setup.Settings, setup.DataDirectory, setup.Seed);
@@ -61,7 +64,7 @@ public static class GameComposition
         // These reach the controller as soon as they are enabled, so they come once it is there.
         rig.AddCombat(RocketTemplates.Rocket, EffectTemplates.LaunchPuff);
         stage.GameplayCamera.SceneObject.AddComponent<CameraEffects>().StartingOffset = GameStage.GameplayCameraOffset;
-        AddAudio(scene, assets, systems);
+        AddAudio(scene, assets, systems, sounds.GetAwaiter().GetResult());
 
         var lifecycle = BuildLifecycleRelay(scene, assets);
         return new ComposedGame(scene, assets, services, systems, screens, stage, rig, controller, lifecycle);
@@ -124,9 +127,8 @@ public static class GameComposition
         screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
     }
 
-    private static void AddAudio(Scene scene, GameAssets assets, GameSystems systems)
+    private static void AddAudio(Scene scene, GameAssets assets, GameSystems systems, GameSounds sounds)
     {
-        var sounds = GameSounds.Synthesize();
         GameAudio.FillGroups(systems.Audio, sounds);
         scene.CreateObject("GameAudio").AddComponent(new GameAudio
         {

@@ -41,6 +41,29 @@ public sealed class RenderCollectorTests
         Assert.Equal(4, _frame.InstanceCount);
     }
 
+    [Theory]
+    //           x     z     scale  sun    casts  drawn
+    [InlineData(0f, 0f, 1f, false, true, true)]          // in front of the camera
+    [InlineData(0f, -30f, 1f, false, true, false)]       // behind it
+    [InlineData(200f, 20f, 1f, false, true, false)]      // far off to the side
+    [InlineData(60f, 20f, 100f, false, true, true)]      // its centre off to the side, its bulk in view
+    [InlineData(0f, 400f, 1f, false, true, false)]       // ahead, past where the fog hides everything
+    [InlineData(0f, -12f, 1f, true, true, true)]         // behind the camera, in the shadow box
+    [InlineData(0f, -12f, 1f, true, false, false)]       // the same, casting no shadow
+    public void Renderers_that_cannot_show_or_cast_a_shadow_into_view_are_left_out(float x, float z, float scale, bool sun, bool casts, bool drawn)
+    {
+        if (sun)
+        {
+            _scene.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        }
+
+        AddRenderer(Mesh.Box, ColorRgba.Red, new Vector3(x, 0f, z), casts).Transform.LocalScale = new Vector3(scale);
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        Assert.Equal(drawn ? 1 : 0, _frame.InstanceCount);
+    }
+
     [Fact]
     public void A_batch_emptied_since_the_last_frame_is_not_drawn()
     {
