@@ -468,10 +468,13 @@ public sealed class PhysicsWorld
             return _world;
         }
 
+        // The regular solve order is not repeatable from one process to the next, so a seed would not replay a game;
+        // the repeatable order makes a seeded run the same in every process.
         _world = new World
         {
             Gravity = _gravity.ToJitter(),
             BroadPhaseFilter = _layers,
+            SolveMode = SolveMode.Deterministic,
         };
         _world.PostSubStep += _accumulateImpulses;
         return _world;

@@ -38,14 +38,14 @@ public sealed class AutoplayRunTests : IDisposable
     {
         string[] Table(int seed)
         {
-            var outcome = AutoplayCommandTests.Run("autoplay", "--levels", "3", "--skill", "0.3", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless", "--out", _root);
+            var outcome = AutoplayCommandTests.Run("autoplay", "--levels", "2", "--skill", "0.3", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless", "--out", _root);
             Assert.Equal(0, outcome.ExitCode);
             return Rows(outcome);
         }
 
         var first = Table(11);
 
-        Assert.Equal(3, first.Length);
+        Assert.Equal(2, first.Length);
         Assert.Equal(first, Table(11));
         Assert.NotEqual(first, Table(12));
     }

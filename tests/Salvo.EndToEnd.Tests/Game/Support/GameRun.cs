@@ -96,7 +96,7 @@ internal sealed class GameRun : IDisposable
             Scene.Step(1f / 60f);
 
             // Lets a loopback answer arrive now and then without slowing the frames down.
-            if (frame % 30 == 29)
+            if (frame % 10 == 9)
             {
                 Thread.Sleep(1);
             }
