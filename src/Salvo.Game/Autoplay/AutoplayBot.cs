@@ -220,6 +220,9 @@ public sealed class AutoplayBot : Component
         {
             _soak.Add(sample);
         }
+
+        // The log shows the figures while a long run is still under way; the report has them only at its end.
+        Scene.Log.Info(AutoplayReport.SoakLine(sample));
     }
 
     /// <summary><paramref name="logic"/> when its screen is open and taking presses, otherwise null.</summary>

@@ -15,7 +15,7 @@ public static class AutoplayReport
     public const string CsvHeader = "run,seed,level,result,score,coins,rockets_launched,rockets_left,tanks_destroyed,tanks_target,boss_destroyed,seconds";
 
     /// <summary>The soak CSV file's header line.</summary>
-    public const string SoakCsvHeader = "run,seed,level,live_objects,outside_pools,pooled_copies,managed_bytes,error_lines";
+    public const string SoakCsvHeader = "run,seed,level,live_objects,outside_pools,pooled_copies,copies_out,managed_bytes,error_lines";
 
     private const double BytesPerMegabyte = 1024d * 1024d;
 
@@ -57,18 +57,25 @@ public static class AutoplayReport
     }
 
     /// <summary>
-    /// Writes one line per sample: "soak: level N: O live objects (U outside the pools), P pooled, M MB managed, E errors", memory in
+    /// Writes one line per sample: "soak: level N: O live objects (U outside the pools), P pooled (C out), M MB managed, E errors", memory in
     /// megabytes of 2^20 bytes. The lines start with a word, so they never read as rows of the level table.
     /// </summary>
     public static void WriteSoak(TextWriter writer, IEnumerable<SoakSample> samples)
     {
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(samples);
-        foreach (var s in samples)
+        foreach (var sample in samples)
         {
-            writer.WriteLine(Invariant(
-                $"soak: level {s.Level}: {s.LiveObjects} live objects ({s.OutsidePools} outside the pools), {s.PooledCopies} pooled, {s.ManagedBytes / BytesPerMegabyte:0.00} MB managed, {s.ErrorLines} errors"));
+            writer.WriteLine(SoakLine(sample));
         }
+    }
+
+    /// <summary>The line of <see cref="WriteSoak"/> for one sample.</summary>
+    public static string SoakLine(SoakSample s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return Invariant(
+            $"soak: level {s.Level}: {s.LiveObjects} live objects ({s.OutsidePools} outside the pools), {s.PooledCopies} pooled ({s.CopiesOut} out), {s.ManagedBytes / BytesPerMegabyte:0.00} MB managed, {s.ErrorLines} errors");
     }
 
     /// <summary>Writes <paramref name="samples"/> as CSV: <see cref="SoakCsvHeader"/>, then one line per sample, memory in bytes.</summary>
@@ -79,7 +86,7 @@ public static class AutoplayReport
         writer.WriteLine(SoakCsvHeader);
         foreach (var s in samples)
         {
-            writer.WriteLine(Invariant($"{s.Run},{s.Seed},{s.Level},{s.LiveObjects},{s.OutsidePools},{s.PooledCopies},{s.ManagedBytes},{s.ErrorLines}"));
+            writer.WriteLine(Invariant($"{s.Run},{s.Seed},{s.Level},{s.LiveObjects},{s.OutsidePools},{s.PooledCopies},{s.CopiesOut},{s.ManagedBytes},{s.ErrorLines}"));
         }
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Salvo.Engine.Scenes;
 
 /// <summary>
@@ -7,19 +8,30 @@ using Salvo.Engine.Scenes;
 /// </summary>
 public static class SoakMeter
 {
+    /// <summary>What a copy's name adds to its template's.</summary>
+    private const string CloneSuffix = "(Clone)";
+
     /// <summary>Measures <paramref name="scene"/> and its <paramref name="pools"/> (none: 0 pooled) after <paramref name="level"/> was cleared away.</summary>
     public static SoakSample Measure(Scene scene, SimpleObjectPoolSystem? pools, int run, int seed, int level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var pooled = 0;
         var inPools = 0;
+        var copyNames = new HashSet<string>(StringComparer.Ordinal);
         if (pools is not null)
         {
             foreach (var pool in pools.ObjectPool.Values)
             {
                 pooled += pool.instances.Count;
                 inPools += SubtreeSize(pool.Transform) - DestroyPending(pool.Transform);
+                copyNames.Add(pool.PoolData.Template.Name + CloneSuffix);
             }
+        }
+
+        var copies = 0;
+        foreach (var root in scene.Roots)
+        {
+            copies += LiveCopies(root.Transform, copyNames);
         }
 
         // Twice around the finalizers: objects they release are only reclaimed by the second collection.
@@ -28,7 +40,7 @@ public static class SoakMeter
         GC.Collect();
         var managed = GC.GetTotalMemory(forceFullCollection: true);
         var live = scene.ObjectCount - DestroyPending(scene);
-        return new SoakSample(run, seed, level, live, live - inPools, pooled, managed, scene.Log.ErrorCount);
+        return new SoakSample(run, seed, level, live, live - inPools, pooled, copies - pooled, managed, scene.Log.ErrorCount);
     }
 
     /// <summary>Objects marked for destruction at the end of the frame; the mark covers a marked object's whole subtree.</summary>
@@ -54,6 +66,23 @@ public static class SoakMeter
         for (var i = 0; i < transform.ChildCount; i++)
         {
             count += DestroyPending(transform.GetChild(i));
+        }
+
+        return count;
+    }
+
+    /// <summary>Live objects below and at <paramref name="transform"/> named as a copy of a pooled template.</summary>
+    private static int LiveCopies(Transform transform, HashSet<string> copyNames)
+    {
+        if (transform.SceneObject.IsDestroyPending)
+        {
+            return 0;
+        }
+
+        var count = copyNames.Contains(transform.SceneObject.Name) ? 1 : 0;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += LiveCopies(transform.GetChild(i), copyNames);
         }
 
         return count;

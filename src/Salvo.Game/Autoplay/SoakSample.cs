@@ -12,6 +12,10 @@
 /// used once, while this stays put unless something escapes its pool (or the launcher model changes with an upgrade).
 /// </param>
 /// <param name="PooledCopies">Idle copies held by all the object pools together.</param>
+/// <param name="CopiesOut">
+/// Live copies of pooled templates (found by their copy's name) that are not idle in a pool: once a level is cleared away
+/// every copy is back, so any here were taken and never returned (or were made of a pooled template without its pool).
+/// </param>
 /// <param name="ManagedBytes">Managed heap in use after a full, blocking collection with finalizers run.</param>
 /// <param name="ErrorLines">Error lines the game had logged so far in the run.</param>
-public sealed record SoakSample(int Run, int Seed, int Level, int LiveObjects, int OutsidePools, int PooledCopies, long ManagedBytes, int ErrorLines);
+public sealed record SoakSample(int Run, int Seed, int Level, int LiveObjects, int OutsidePools, int PooledCopies, int CopiesOut, long ManagedBytes, int ErrorLines);

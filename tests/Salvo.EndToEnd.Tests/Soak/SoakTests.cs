@@ -45,13 +45,16 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(Enumerable.Range(1, Levels - 1), samples.Select(s => s.Level));
         Assert.All(samples, s => Assert.True(s.ErrorLines == 0, $"level {s.Level}: {s.ErrorLines} error lines, see {Path.Combine(data, "logs", FileLogOutput.DefaultFileName)}"));
 
+        Assert.All(samples, s => Assert.True(s.CopiesOut == 0, $"level {s.Level}: {s.CopiesOut} pooled copies were not back in their pools"));
+
         var baseline = samples[0].OutsidePools;
         Assert.All(samples, s => Assert.True(s.OutsidePools == baseline, $"level {s.Level}: {s.OutsidePools} objects outside the pools, {baseline} after level 1"));
 
-        var firstPass = samples[LevelsInOnePass - 1];
+        // Tile copies build their wall and scenery groups on first use, so the objects inside the pools may still
+        // grow in the second pass; the number of copies must not.
+        var firstPass = samples[LevelsInOnePass - 1].PooledCopies;
         Assert.All(samples[LevelsInOnePass..], s => Assert.True(
-            (s.PooledCopies, s.LiveObjects) == (firstPass.PooledCopies, firstPass.LiveObjects),
-            $"level {s.Level}: {s.PooledCopies} pooled copies and {s.LiveObjects} live objects, {firstPass.PooledCopies} and {firstPass.LiveObjects} after the first pass"));
+            s.PooledCopies == firstPass, $"level {s.Level}: {s.PooledCopies} pooled copies, {firstPass} after the first pass"));
     }
 
     private static void StartWithTheLastLauncher(string dataDirectory)
@@ -70,12 +73,12 @@ public sealed class SoakTests : IDisposable
     }
 
     /// <summary>A line of the soak CSV.</summary>
-    private sealed record Sample(int Level, int LiveObjects, int OutsidePools, int PooledCopies, int ErrorLines)
+    private sealed record Sample(int Level, int LiveObjects, int OutsidePools, int PooledCopies, int CopiesOut, int ErrorLines)
     {
         public static Sample Parse(string line)
         {
             var fields = line.Split(',').Select(f => long.Parse(f, CultureInfo.InvariantCulture)).ToArray();
-            return new Sample((int)fields[2], (int)fields[3], (int)fields[4], (int)fields[5], (int)fields[7]);
+            return new Sample((int)fields[2], (int)fields[3], (int)fields[4], (int)fields[5], (int)fields[6], (int)fields[8]);
         }
     }
 }

@@ -25,7 +25,8 @@ public sealed class SoakMeterTests
         var sample = SoakMeter.Measure(scene, pools, run: 2, seed: 9, level: 4);
 
         // ObjectPool root + Crate holder + 3 copies of 2 objects + Stage; the wreck and its flames are on their way out.
-        Assert.Equal(new SoakSample(2, 9, 4, LiveObjects: 9, OutsidePools: 4, PooledCopies: 1, sample.ManagedBytes, ErrorLines: 1), sample);
+        // Of the 3 copies 1 is idle: the one handed out and the one moved away are both out.
+        Assert.Equal(new SoakSample(2, 9, 4, LiveObjects: 9, OutsidePools: 4, PooledCopies: 1, CopiesOut: 2, sample.ManagedBytes, ErrorLines: 1), sample);
         Assert.True(sample.ManagedBytes > 0);
     }
 }
