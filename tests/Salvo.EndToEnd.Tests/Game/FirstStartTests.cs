@@ -22,7 +22,8 @@ public sealed class FirstStartTests
         run.Tap(run.Consent.AcceptButton);
         run.StepUntil(() => run.Game.Systems.Handler.AllSystemsHandled, "every system to be ready");
 
-        Assert.True(run.Logged("ALL systems handled!"));
+        // Every system reports ready before the handler's next pass, which writes the closing line.
+        run.StepUntil(() => run.Logged("ALL systems handled!"), "the handler's closing line");
         Assert.Equal(1, run.Scene.Preferences.GetInt(ConsentSystem.ConsentGivenKey));
         Assert.Empty(run.Errors);
     }
