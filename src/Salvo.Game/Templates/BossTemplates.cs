@@ -31,14 +31,14 @@ public static class BossTemplates
     /// <summary>The boss's icon on the objective widget: a crown, drawn once.</summary>
     public static UiSprite ObjectiveIcon { get; } = UiSprite.FromTexture(Crown());
 
-    private static TankTemplates.ObstacleSpec Spec => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 2f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss);
+    private static TankTemplates.ObstacleTraits Traits => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 2f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss);
 
     /// <summary>Adds this family to <paramref name="catalog"/>.</summary>
     public static void Register(TemplateCatalog catalog) => catalog.Add(Boss, TemplateKind.Boss);
 
     private static void Build(SceneObject root)
     {
-        var obstacle = TankTemplates.Assemble(root, TankModel.BuildBoss, Spec);
+        var obstacle = TankTemplates.Assemble(root, TankModel.BuildBoss, Traits);
         obstacle.IsFinalObjective = true;
         obstacle.ObjectiveIcon = ObjectiveIcon;
     }

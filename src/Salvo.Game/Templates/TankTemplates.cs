@@ -17,22 +17,22 @@ public static class TankTemplates
 {
     private static readonly string[] LoosePieces = [TankModel.Hull, TankModel.Turret, TankModel.Barrel, TankModel.TrackLeft, TankModel.TrackRight];
 
-    public static Template Light { get; } = new("LightTank", root => Assemble(root, TankModel.BuildLight, LightSpec));
+    public static Template Light { get; } = new("LightTank", root => Assemble(root, TankModel.BuildLight, LightTraits));
 
-    public static Template Heavy { get; } = new("HeavyTank", root => Assemble(root, TankModel.BuildHeavy, HeavySpec));
+    public static Template Heavy { get; } = new("HeavyTank", root => Assemble(root, TankModel.BuildHeavy, HeavyTraits));
 
     public static Template Flak { get; } = new("FlakTank", root =>
     {
-        Assemble(root, TankModel.BuildFlak, FlakSpec);
+        Assemble(root, TankModel.BuildFlak, FlakTraits);
         var gun = root.Transform.Find(TankModel.FlakGun)!.SceneObject;
         gun.GetComponent<ParticleSystem>()!.CollidesWith = 1 << GameLayers.Projectile;
     });
 
-    private static ObstacleSpec LightSpec => new(MainScore: 2, CollateralScore: 1, DebrisSpread: 2f, PieceMass: 1f, MarkerHeight: 3.2f, Palette.TankLight);
+    private static ObstacleTraits LightTraits => new(MainScore: 2, CollateralScore: 1, DebrisSpread: 2f, PieceMass: 1f, MarkerHeight: 3.2f, Palette.TankLight);
 
-    private static ObstacleSpec HeavySpec => new(MainScore: 3, CollateralScore: 2, DebrisSpread: 2f, PieceMass: 1.6f, MarkerHeight: 3.8f, Palette.TankHeavy);
+    private static ObstacleTraits HeavyTraits => new(MainScore: 3, CollateralScore: 2, DebrisSpread: 2f, PieceMass: 1.6f, MarkerHeight: 3.8f, Palette.TankHeavy);
 
-    private static ObstacleSpec FlakSpec => new(MainScore: 3, CollateralScore: 1, DebrisSpread: 2f, PieceMass: 1f, MarkerHeight: 3.2f, Palette.TankFlak);
+    private static ObstacleTraits FlakTraits => new(MainScore: 3, CollateralScore: 1, DebrisSpread: 2f, PieceMass: 1f, MarkerHeight: 3.2f, Palette.TankFlak);
 
     /// <summary>Adds this family to <paramref name="catalog"/>.</summary>
     public static void Register(TemplateCatalog catalog)
@@ -42,8 +42,8 @@ public static class TankTemplates
         catalog.Add(Flak, TemplateKind.Tank);
     }
 
-    /// <summary>Builds <paramref name="model"/> onto <paramref name="root"/> and makes it an obstacle as <paramref name="spec"/> says.</summary>
-    internal static ObstacleController Assemble(SceneObject root, Action<SceneObject> model, ObstacleSpec spec)
+    /// <summary>Builds <paramref name="model"/> onto <paramref name="root"/> and makes it an obstacle as <paramref name="traits"/> says.</summary>
+    internal static ObstacleController Assemble(SceneObject root, Action<SceneObject> model, ObstacleTraits traits)
     {
         model(root);
         root.Layer = GameLayers.Obstacle;
@@ -52,7 +52,7 @@ public static class TankTemplates
             var piece = root.Transform.Find(name)!.SceneObject;
             piece.Layer = GameLayers.Projectile;
             var body = piece.AddComponent<Rigidbody>();
-            body.Mass = spec.PieceMass;
+            body.Mass = traits.PieceMass;
 
             // Kinematic from the start, so a copy just made or just taken from its pool hangs still before the
             // obstacle starts and takes over its pieces.
@@ -60,17 +60,17 @@ public static class TankTemplates
         }
 
         var marker = root.AddComponent<HudMarkerElement>();
-        marker.IconColor = spec.MarkerColor;
-        marker.Offset = new Vector3(0f, spec.MarkerHeight, 0f);
+        marker.IconColor = traits.MarkerColor;
+        marker.Offset = new Vector3(0f, traits.MarkerHeight, 0f);
 
         var obstacle = root.AddComponent<ObstacleController>();
         obstacle.hudMarkerElement = marker;
-        obstacle.MainScore = spec.MainScore;
-        obstacle.CollateralScore = spec.CollateralScore;
-        obstacle.DebrisSpread = spec.DebrisSpread;
+        obstacle.MainScore = traits.MainScore;
+        obstacle.CollateralScore = traits.CollateralScore;
+        obstacle.DebrisSpread = traits.DebrisSpread;
         return obstacle;
     }
 
     /// <summary>What makes one kind of obstacle play differently: its scores, how widely it breaks, how heavy its pieces are, its marker.</summary>
-    internal sealed record ObstacleSpec(int MainScore, int CollateralScore, float DebrisSpread, float PieceMass, float MarkerHeight, ColorRgba MarkerColor);
+    internal sealed record ObstacleTraits(int MainScore, int CollateralScore, float DebrisSpread, float PieceMass, float MarkerHeight, ColorRgba MarkerColor);
 }
