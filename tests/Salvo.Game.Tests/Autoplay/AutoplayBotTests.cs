@@ -18,22 +18,8 @@ public sealed class AutoplayBotTests
     public AutoplayBotTests()
     {
         _rig = new LevelFlowRig();
-        var controller = _rig.Controller;
         var rewardedAvailable = _rig.Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" });
-        _screens = GameScreens.Build(_rig.Scene, new ScreenAssets
-        {
-            UISystem = controller.UISystemController,
-            Loading = controller.UILoadingState,
-            StartMenu = controller.StartMenuState,
-            InGame = controller.GameStateUI,
-            Won = controller.WinScreenState,
-            Lost = controller.LoseScreenState,
-            EarnedMoney = controller._earnedMoney,
-            RewardedEarnedMoney = controller._rewardedEarnedMoney,
-            RewardedMoneyMultiplier = controller._rewardedMoneyMultiplier,
-            LevelProgress = controller._levelProgress,
-            RewardedAdAvailability = rewardedAvailable,
-        });
+        _screens = _rig.BuildScreens(rewardedAvailable);
         // The rig's rockets look for obstacles on no layer; these look for the fixture's, which stand on the default one.
         var rocket = _rig.Spawner.RocketTemplate;
         _rig.Spawner.RocketTemplate = new Template(rocket.Name, root =>
@@ -41,11 +27,6 @@ public sealed class AutoplayBotTests
             rocket.Build(root);
             root.GetComponentInChildren<UnitController>()!.obstacleLayerMask = 1;
         });
-        _screens.StartMenu.Start.Button!.OnClick.AddListener(controller.StartGame);
-        _screens.Won.Primary.OnClick.AddListener(controller.ContinueLevel);
-        _screens.Won.Advert.OnClick.AddListener(controller.ContinueLevelRewarded);
-        _screens.Lost.Primary.OnClick.AddListener(controller.RestartGame);
-        _screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
     }
 
     private AutoplayBot Play(int levels, float skill, int coins = 0, int seed = 1)

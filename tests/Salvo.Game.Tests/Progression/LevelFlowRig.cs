@@ -197,6 +197,31 @@ internal sealed class LevelFlowRig
         body.AddChild("LookAhead").Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
     }
 
+    /// <summary>Builds the real screens over this level and wires their buttons to the controller, as the composition does.</summary>
+    public GameScreensParts BuildScreens(BooleanVariable rewardedAvailable)
+    {
+        var screens = GameScreens.Build(Scene, new ScreenAssets
+        {
+            UISystem = Controller.UISystemController,
+            Loading = Controller.UILoadingState,
+            StartMenu = Controller.StartMenuState,
+            InGame = Controller.GameStateUI,
+            Won = Controller.WinScreenState,
+            Lost = Controller.LoseScreenState,
+            EarnedMoney = Controller._earnedMoney,
+            RewardedEarnedMoney = Controller._rewardedEarnedMoney,
+            RewardedMoneyMultiplier = Controller._rewardedMoneyMultiplier,
+            LevelProgress = Controller._levelProgress,
+            RewardedAdAvailability = rewardedAvailable,
+        });
+        screens.StartMenu.Start.Button!.OnClick.AddListener(Controller.StartGame);
+        screens.Won.Primary.OnClick.AddListener(Controller.ContinueLevel);
+        screens.Won.Advert.OnClick.AddListener(Controller.ContinueLevelRewarded);
+        screens.Lost.Primary.OnClick.AddListener(Controller.RestartGame);
+        screens.Lost.Advert.OnClick.AddListener(Controller.SkipLevel);
+        return screens;
+    }
+
     private T Add<T>()
         where T : Component, new()
         => Scene.CreateObject(typeof(T).Name).AddComponent<T>();

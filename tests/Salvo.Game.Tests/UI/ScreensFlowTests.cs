@@ -24,27 +24,8 @@ public sealed class ScreensFlowTests
     {
         _rig = rig;
         _rig.Scene.Input.Source = _input;
-        var controller = rig.Controller;
         _rewardedAvailable = rig.Scene.Assets.Add(new BooleanVariable { Name = "RewardedAdAvailability" });
-        _screens = GameScreens.Build(rig.Scene, new ScreenAssets
-        {
-            UISystem = controller.UISystemController,
-            Loading = controller.UILoadingState,
-            StartMenu = controller.StartMenuState,
-            InGame = controller.GameStateUI,
-            Won = controller.WinScreenState,
-            Lost = controller.LoseScreenState,
-            EarnedMoney = controller._earnedMoney,
-            RewardedEarnedMoney = controller._rewardedEarnedMoney,
-            RewardedMoneyMultiplier = controller._rewardedMoneyMultiplier,
-            LevelProgress = controller._levelProgress,
-            RewardedAdAvailability = _rewardedAvailable,
-        });
-        _screens.StartMenu.Start.Button!.OnClick.AddListener(controller.StartGame);
-        _screens.Won.Primary.OnClick.AddListener(controller.ContinueLevel);
-        _screens.Won.Advert.OnClick.AddListener(controller.ContinueLevelRewarded);
-        _screens.Lost.Primary.OnClick.AddListener(controller.RestartGame);
-        _screens.Lost.Advert.OnClick.AddListener(controller.SkipLevel);
+        _screens = rig.BuildScreens(_rewardedAvailable);
     }
 
     [Fact]
