@@ -199,7 +199,10 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Appends to <paramref name="results"/> every collider on <paramref name="layerMask"/> that overlaps the sphere; returns how many it added.</summary>
+    /// <summary>
+    /// Appends to <paramref name="results"/> every collider on <paramref name="layerMask"/> that overlaps the sphere, in
+    /// the order their shapes were made (the same in every run of a seed); returns how many it added.
+    /// </summary>
     public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -232,6 +235,10 @@ public sealed class PhysicsWorld
         }
 
         _scratchProxies.Clear();
+
+        // The tree (shaped by an unseeded generator) hands its proxies out in an order that differs between processes;
+        // callers pick from the list by index (at random, or the first), so it is put in the shapes' creation order.
+        CollectionsMarshal.AsSpan(results)[^added..].Sort(ByShapeId);
         return added;
     }
 
@@ -407,6 +414,14 @@ public sealed class PhysicsWorld
         var bodyOrientation = body.Orientation;
         var bodyPosition = body.Position;
         return NarrowPhase.Overlap(query, shape, orientation, bodyOrientation, position, bodyPosition);
+    }
+
+    private static int ByShapeId(Collider a, Collider b) => a.Shape!.ShapeId.CompareTo(b.Shape!.ShapeId);
+
+    private static int ByShapePair(PendingContact a, PendingContact b)
+    {
+        var first = a.Key.Key1.CompareTo(b.Key.Key1);
+        return first != 0 ? first : a.Key.Key2.CompareTo(b.Key.Key2);
     }
 
     private static float SumImpulses(ref ContactData data)
@@ -919,10 +934,17 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Turns the pairs that started touching into notifications; a pair that has not pushed yet waits one more step.</summary>
+    /// <summary>
+    /// Turns the pairs that started touching into notifications, in the order of their shapes' identifiers; a pair that
+    /// has not pushed yet waits one more step.
+    /// </summary>
     private void CollectContacts(World world)
     {
+        // Jitter2 shapes its tree with an unseeded generator, so the order it finds new pairs in differs from one
+        // process to the next. The first callback often decides the outcome (an obstacle takes the impulse of whichever
+        // hit is reported first), so the pairs are reported in the order of their shapes' creation-ordered identifiers.
         var contacts = CollectionsMarshal.AsSpan(_newContacts);
+        contacts.Sort(ByShapePair);
         var kept = 0;
         for (var i = 0; i < contacts.Length; i++)
         {
