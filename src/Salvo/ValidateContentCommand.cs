@@ -5,7 +5,8 @@ namespace Salvo;
 
 /// <summary>
 /// <c>salvo validate-content [--content DIR]</c>: loads and cross-checks every content file and exits 0 with a
-/// one-line summary, or prints one line per problem (<c>file: entry: fault</c>) and exits 2.
+/// one-line summary, or prints one line per problem (<c>file: entry: fault</c>) and exits 2. Sound content may still
+/// draw warnings (<c>warning: file: entry: what</c>, on the error stream before the summary), which leave the exit 0.
 /// </summary>
 internal static class ValidateContentCommand
 {
@@ -25,9 +26,20 @@ internal static class ValidateContentCommand
             return GameContentCheck.Refuse(configuration.Error, GameContentCheck.Lines(check.Problems));
         }
 
+        foreach (var warning in check.Warnings)
+        {
+            configuration.Error.WriteLine("warning: " + warning);
+        }
+
+        var warnings = check.Warnings.Count switch
+        {
+            0 => string.Empty,
+            1 => "; 1 warning",
+            var count => string.Create(CultureInfo.InvariantCulture, $"; {count} warnings"),
+        };
         configuration.Output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{directory}: sound: {content.Levels.Count} levels, {content.Tiles.Count} tile configurations, {content.Pools.Count} pools, {content.Upgrades.Count} upgrade tables."));
+            $"{directory}: sound: {content.Levels.Count} levels, {content.Tiles.Count} tile configurations, {content.Pools.Count} pools, {content.Upgrades.Count} upgrade tables{warnings}."));
         return ExitCode.Done;
     }
 }

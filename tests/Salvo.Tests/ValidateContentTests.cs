@@ -57,6 +57,25 @@ public sealed class ValidateContentTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_preloading_too_few_copies_is_a_warning_that_keeps_the_exit_0_and_lets_the_game_start()
+    {
+        CopyShippedContent();
+        var path = Path.Combine(ContentCopy, "pools.json");
+        var pools = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        pools.First(p => (string?)p!["Template"] == "LightTank")!["PreloadNumber"] = 8;
+        File.WriteAllText(path, pools.ToJsonString());
+
+        var validation = Run(["validate-content", "--content", ContentCopy]);
+        var start = Run(["--headless", "--frames", "60", "--content", ContentCopy, "--data-dir", DataDirectory]);
+
+        Assert.Equal(0, validation.ExitCode);
+        Assert.Matches(@"^warning: pools\.json: LightTank: PreloadNumber 8 is below the \d+ copies that level \d+ can have out at once, so the pool grows during play; preload \d+$", validation.Error.TrimEnd());
+        Assert.EndsWith("3 upgrade tables; 1 warning.", validation.Output.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(0, start.ExitCode);
+        Assert.Contains("Headless run done", start.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_folder_with_no_content_lists_every_missing_file()
     {
         Directory.CreateDirectory(ContentCopy);

@@ -8,7 +8,8 @@ using System.IO;
 /// <see cref="UpgradesFile"/> (the upgrade tables and launcher models). Names in the files are resolved through a
 /// <see cref="TemplateCatalog"/>: a pool names its template, a tile item or tile base names its pool. Nothing is
 /// thrown for bad content: every problem becomes one <see cref="ContentProblem"/>, and the content is handed out only
-/// when there is none.
+/// when there is none. Sound content is then checked against what its levels take from the pools: a pool that
+/// preloads too few copies only makes some at run time, so it is a warning, not a problem.
 /// </summary>
 public static class ContentLoader
 {
@@ -38,7 +39,7 @@ public static class ContentLoader
         var upgrades = UpgradesReader.Read(upgradesFile, probe);
         if (problems.Count > 0 || tiles is null || levels is null || upgrades is not { } read)
         {
-            return new ContentLoadResult(null, problems);
+            return new ContentLoadResult(null, problems, []);
         }
 
         var configurations = new Dictionary<string, TileConfiguration>(StringComparer.Ordinal);
@@ -47,6 +48,28 @@ public static class ContentLoader
             configurations.Add(name, facts.Configuration);
         }
 
-        return new ContentLoadResult(new GameContent(pools.Pools, configurations, levels, read.Tables, read.Launchers), problems);
+        var content = new GameContent(pools.Pools, configurations, levels, read.Tables, read.Launchers);
+        return new ContentLoadResult(content, problems, PreloadWarnings(content, catalog));
+    }
+
+    /// <summary>A warning for every pool that preloads fewer copies than one level can have out at once (<see cref="PoolDemand"/>).</summary>
+    private static List<ContentProblem> PreloadWarnings(GameContent content, TemplateCatalog catalog)
+    {
+        var demand = PoolDemand.Of(content, catalog);
+        var warnings = new List<ContentProblem>();
+        foreach (var pool in content.Pools)
+        {
+            var peak = demand[pool.Name];
+            if (pool.PreloadNumber < peak.Copies)
+            {
+                warnings.Add(new ContentProblem(
+                    PoolsFile,
+                    pool.Name,
+                    "PreloadNumber " + ContentText.Number(pool.PreloadNumber) + " is below the " + ContentText.Number(peak.Copies) + " copies that level "
+                        + ContentText.Number(peak.Level) + " can have out at once, so the pool grows during play; preload " + ContentText.Number(peak.Copies)));
+            }
+        }
+
+        return warnings;
     }
 }

@@ -8,11 +8,12 @@ public sealed class ShippedContentTests
     private static readonly GameContent Content = Load();
 
     [Fact]
-    public void The_shipped_content_loads_without_a_problem()
+    public void The_shipped_content_loads_without_a_problem_and_every_pool_preloads_what_one_level_can_take()
     {
         var result = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame());
 
         Assert.Empty(result.Problems.Select(p => p.ToString()));
+        Assert.Empty(result.Warnings.Select(w => w.ToString()));
     }
 
     [Fact]
