@@ -101,7 +101,7 @@ public static class StartMenuScreen
 
         // The price leaves room for the coin or play icon on its left; "MAX" has no icon, so it sits in the middle.
         var maxed = ScreenKit.Box(tag, "Maxed", new Vector2(0.5f, 0.5f), new Vector2(280f, 100f));
-        ScreenKit.Label(maxed, "Caption", UpgradeButtonWidget.TopPriceText, 56f, UiPalette.OnColor, new Vector2(0.5f, 0.5f), new Vector2(240f, 90f));
+        ScreenKit.Label(maxed, "Caption", UpgradeButtonWidget.TopPriceText, 56f, UiPalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(240f, 90f));
         maxed.SetActive(false);
         var widget = button.SceneObject.AddComponent<UpgradeButtonWidget>();
         widget.Powerup = powerup;
