@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Audio;
 using Ostrel.Systems.PopUp;
 using Ostrel.Systems.Vibrations;
@@ -46,6 +47,24 @@ public sealed class LayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(120)]
+    [InlineData(123456)]
+    public void The_coin_and_the_earned_amount_sit_centred_together_on_the_end_card(int coins)
+    {
+        var fixture = new ScreensFixture();
+        fixture.Arrange("won");
+        fixture.Assets.EarnedMoney.Value = coins;
+        fixture.Step();
+
+        var row = fixture.Screens.Won.Screen.Content.GetComponentInChildren<CentredAmountRow>()!;
+        var left = row.Icon!.Rect.X;
+        var right = row.Amount!.Rect.X + row.Amount.Extent.X;
+        Assert.Equal(row.GetComponent<UiRect>()!.Rect.Center.X, (left + right) / 2f, 1f);
+        Assert.Equal(row.Amount.FontSize, row.Amount.ResolvedFontSize);
+    }
+
     [Fact]
     public void Every_button_of_every_screen_plays_the_click_sound()
     {
@@ -70,7 +89,8 @@ public sealed class LayoutTests
         {
             "consent" => screens.Consent!.Screen.Content!,
             "loading" => screens.Loading.Content,
-            "start" or "start-keys" or "start-loading" => screens.StartMenu.Screen.Content,
+            "start" or "start-keys" or "start-loading" or "start-short" => screens.StartMenu.Screen.Content,
+            "advert" => fixture.Scene.FindFirst<AdOverlay>()!.SceneObject,
             "ingame" => screens.InGame.Screen.Content,
             "won" => screens.Won.Screen.Content,
             "lost" => screens.Lost.Screen.Content,

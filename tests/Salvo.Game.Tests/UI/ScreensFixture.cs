@@ -190,7 +190,7 @@ internal sealed class ScreensFixture
     }
 
     /// <summary>Every screen and pop-up <see cref="Arrange"/> can show.</summary>
-    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-keys", "start-loading", "ingame", "won", "lost", "settings", "reset", "pause" };
+    public static readonly string[] ScreenNames = { "consent", "loading", "start", "start-keys", "start-loading", "start-short", "advert", "ingame", "won", "lost", "settings", "reset", "pause" };
 
     /// <summary>Every screen and pop-up at the portrait phone size and at a landscape desktop size.</summary>
     public static TheoryData<string, int, int> EveryScreenAtBothSizes()
@@ -208,7 +208,8 @@ internal sealed class ScreensFixture
     /// <summary>
     /// Shows <paramref name="screen"/> (one of <see cref="ScreenNames"/>) with what a player sees mid-game: coins,
     /// upgrades at different levels (one at its top), objectives under way, an advert ready, a level lost before,
-    /// every optional setting and the quit button offered.
+    /// every optional setting and the quit button offered. "start-short" is the start menu of a player with no coins and
+    /// no advert to watch; "advert" is an interstitial over the start menu.
     /// </summary>
     public void Arrange(string screen)
     {
@@ -247,6 +248,15 @@ internal sealed class ScreensFixture
                 PressKey(Key.Tab);
                 PressKey(Key.Tab);
                 PressKey(Key.Tab);
+                break;
+            case "start-short":
+                Save.Save.Money = 0;
+                Assets.RewardedAdAvailability.Value = false;
+                Show(Assets.StartMenu);
+                break;
+            case "advert":
+                Show(Assets.StartMenu);
+                AdOverlay.Create(Scene, AdKind.Interstitial, 3f);
                 break;
             case "start-loading":
                 Controller.State = LevelState.Loading;

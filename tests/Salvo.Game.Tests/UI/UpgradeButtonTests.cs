@@ -1,3 +1,4 @@
+using Salvo.Engine.Mathematics;
 using Salvo.Engine.UI;
 using static PlayerStatisticsSystem;
 
@@ -47,6 +48,30 @@ public sealed class UpgradeButtonTests
         Assert.Equal(0, _fixture.Save.Save.PowerupLevels[PowerupEnum.Explosion]);
         Assert.Equal(99, _fixture.Save.Save.Money);
         Assert.Equal(0, _fixture.Ads.RewardedShown);
+        Assert.True(Blast.ShowsUnaffordablePrice);
+
+        _fixture.Save.Save.Money = 100;
+        _fixture.Save.SaveGame();
+
+        Assert.False(Blast.ShowsUnaffordablePrice);
+        Assert.Equal(UiPalette.Go, Blast.BuyFill!.Color);
+    }
+
+    [Theory]
+    [InlineData(99, false, true)]
+    [InlineData(100, false, false)]
+    [InlineData(0, true, false)]
+    public void A_coin_price_looks_payable_only_while_the_coins_cover_it(int money, bool advertReady, bool unaffordable)
+    {
+        _fixture.Save.Save.Money = money;
+        _fixture.Assets.RewardedAdAvailability.Value = advertReady;
+        _fixture.Show(_fixture.Assets.StartMenu);
+
+        Assert.Equal(unaffordable, Blast.ShowsUnaffordablePrice);
+        Assert.Equal(unaffordable ? UiPalette.ShortPrice : UiPalette.OnColor, Blast.PriceText!.Color);
+        Assert.Equal(unaffordable ? UiPalette.ShortFill : UiPalette.Go, Blast.BuyFill!.Color);
+        Assert.Equal(unaffordable ? UiPalette.ShortIcon : ColorRgba.White, Blast.BuyIcon!.Color);
+        Assert.True(Blast.UpgradeButton!.Interactable);
     }
 
     [Fact]
@@ -81,6 +106,11 @@ public sealed class UpgradeButtonTests
         Assert.False(Blast.BuySection!.ActiveSelf);
         Assert.False(Blast.AdSection!.ActiveSelf);
         Assert.False(Blast.UpgradeButton!.Interactable);
+        Assert.False(Blast.PriceText.SceneObject.ActiveSelf);
+        var maxed = Blast.MaxedSection!.GetComponentInChildren<UiText>()!;
+        Assert.Equal(UpgradeButtonWidget.TopPriceText, maxed.Text);
+        var tag = Blast.MaxedSection.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.Equal(tag.Center.X, maxed.GetComponent<UiRect>()!.ScreenRect.Center.X, 0.5f);
 
         _fixture.Tap(Blast.UpgradeButton.GetComponent<UiRect>()!);
 

@@ -102,7 +102,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
 
             if (Url.Length == 0)
             {
-                return Task.FromException(Fail(FetchFailureReason.Error, "No remote configuration address is set; the built-in values are used"));
+                return Task.FromException(Fail(FetchFailureReason.Error, "No remote configuration address is set; the built-in values are used", noAddress: true));
             }
 
             _info = _info with { LastFetchStatus = LastFetchStatus.Pending, LastFetchFailureReason = FetchFailureReason.None };
@@ -209,14 +209,14 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
     }
 
     /// <summary>Records a failed fetch and makes the fault of its task.</summary>
-    private RemoteConfigFetchException Fail(FetchFailureReason reason, string message)
+    private RemoteConfigFetchException Fail(FetchFailureReason reason, string message, bool noAddress = false)
     {
         lock (_gate)
         {
             _info = _info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
         }
 
-        return new RemoteConfigFetchException(message) { Reason = reason };
+        return new RemoteConfigFetchException(message) { Reason = reason, NoAddress = noAddress };
     }
 
     private TimeSpan RetryAfter(string? header)

@@ -21,4 +21,10 @@ public sealed class RemoteConfigFetchException : Exception
 
     /// <summary>Why the fetch failed.</summary>
     public FetchFailureReason Reason { get; init; } = FetchFailureReason.Error;
+
+    /// <summary>
+    /// True when no address is configured: the game runs on its built-in values by design, so the failure is worth
+    /// an information line, not a warning on every start.
+    /// </summary>
+    public bool NoAddress { get; init; }
 }

@@ -114,7 +114,11 @@ public sealed class RemoteConfigSystem : OstrelSystem
         else if (fetchTask.IsFaulted)
         {
             Log.Message("Fetch encountered an error.");
-            if (fetchTask.Exception?.InnerException is { } cause)
+            if (fetchTask.Exception?.InnerException is RemoteConfigFetchException { NoAddress: true } offline)
+            {
+                Log.Message(offline.Message);
+            }
+            else if (fetchTask.Exception?.InnerException is { } cause)
             {
                 Log.Warning(cause.Message);
             }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Ostrel.Systems.Ads;
 using Ostrel.Systems.Elements;
 using Ostrel.Systems.PopUp;
 using Salvo.Engine.Input;
@@ -8,8 +9,10 @@ using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 
 /// <summary>
-/// Lets every screen be worked with the keyboard alone. Keys go to the topmost layer only: an open yes/no window,
-/// then the settings, then the pause overlay, then the open screen. Tab and the arrow keys move a gold focus frame
+/// Lets every screen be worked with the keyboard alone. Keys go to the topmost layer only: an advert on screen, then
+/// an open yes/no window, then the settings, then the pause overlay, then the open screen. An advert has no default
+/// button and ignores Esc, so no key presses what lies under it or skips a rewarded video by accident; Tab reaches its
+/// close button. Tab and the arrow keys move a gold focus frame
 /// over that layer's pressable widgets in reading order; Enter or Space presses the focused one, or, with nothing
 /// focused, the screen's default (start, continue, retry). On a focused slider that is no switch (the volume), Left and
 /// Right move its value by a tenth of its range instead of the focus. Esc answers no to a yes/no window, closes the settings,
@@ -103,6 +106,11 @@ public sealed class KeyboardNavigation : Component
 
     private void Escape()
     {
+        if (Scene.FindFirst<AdOverlay>() is not null)
+        {
+            return;
+        }
+
         _focused = null;
         if (TopWindow() is { } window)
         {
@@ -210,10 +218,15 @@ public sealed class KeyboardNavigation : Component
         return true;
     }
 
-    /// <summary>The topmost layer that takes keys (a yes/no window, the settings, the pause overlay, an open screen), or null.</summary>
+    /// <summary>The topmost layer that takes keys (an advert, a yes/no window, the settings, the pause overlay, an open screen), or null.</summary>
     private SceneObject? TopLayer(out UiButton? defaultButton)
     {
         defaultButton = null;
+        if (Scene.FindFirst<AdOverlay>() is { } advert)
+        {
+            return advert.SceneObject;
+        }
+
         if (TopWindow() is { } window)
         {
             return window.SceneObject;

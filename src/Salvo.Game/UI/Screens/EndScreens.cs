@@ -69,8 +69,12 @@ public static class EndScreens
 
         ScreenKit.Label(card, "EarnedCaption", "Coins earned", 52f, UiPalette.InkSoft, Top, new Vector2(700f, 70f), new Vector2(0f, 250f));
         var amount = ScreenKit.Box(card, "Earned", Top, new Vector2(700f, 170f), new Vector2(0f, 320f));
-        ScreenKit.Icon(amount, "Coin", UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(150f), new Vector2(60f, 0f));
-        var figure = ScreenKit.Label(amount, "Amount", "+0", 140f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(460f, 170f), new Vector2(230f, 0f), TextAnchor.MiddleLeft);
+        var coin = ScreenKit.Icon(amount, "Coin", UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(150f), new Vector2(60f, 0f));
+        var figure = ScreenKit.Label(amount, "Amount", "+0", 140f, UiPalette.Ink, new Vector2(0f, 0.5f), new Vector2(530f, 170f), new Vector2(170f, 0f), TextAnchor.MiddleLeft);
+        var row = amount.AddComponent<CentredAmountRow>();
+        row.Icon = coin.RectTransform;
+        row.Amount = figure;
+        row.Gap = 20f;
         var earned = figure.SceneObject.AddComponent<UIText_IntVariableDisplay>();
         earned.Variable = assets.EarnedMoney;
         earned.Context = "+{0}";

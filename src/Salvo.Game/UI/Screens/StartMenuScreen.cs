@@ -91,13 +91,18 @@ public static class StartMenuScreen
         var tag = ScreenKit.Box(face, "Tag", new Vector2(0.5f, 1f), new Vector2(280f, 100f), new Vector2(0f, -18f));
         ScreenKit.Fill(tag, UiPalette.Idle, UiSprite.Rounded(50f));
         var buy = ScreenKit.Box(tag, "Buy", new Vector2(0.5f, 0.5f), new Vector2(280f, 100f));
-        ScreenKit.Fill(buy, UiPalette.Go, UiSprite.Rounded(50f));
-        ScreenKit.Icon(buy, "Coin", UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(70f), new Vector2(16f, 0f));
+        var buyFill = ScreenKit.Fill(buy, UiPalette.Go, UiSprite.Rounded(50f));
+        var coin = ScreenKit.Icon(buy, "Coin", UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(70f), new Vector2(16f, 0f));
         var advert = ScreenKit.Box(tag, "Advert", new Vector2(0.5f, 0.5f), new Vector2(280f, 100f));
         ScreenKit.Fill(advert, UiPalette.Advert, UiSprite.Rounded(50f));
         ScreenKit.Icon(advert, "Play", UiIcons.Play, new Vector2(0f, 0.5f), new Vector2(70f), new Vector2(16f, 0f));
         advert.SetActive(false);
         var price = ScreenKit.Label(tag, "Price", "0", 56f, UiPalette.OnColor, new Vector2(1f, 0.5f), new Vector2(180f, 90f), new Vector2(-14f, 0f));
+
+        // The price leaves room for the coin or play icon on its left; "MAX" has no icon, so it sits in the middle.
+        var maxed = ScreenKit.Box(tag, "Maxed", new Vector2(0.5f, 0.5f), new Vector2(280f, 100f));
+        ScreenKit.Label(maxed, "Caption", UpgradeButtonWidget.TopPriceText, 56f, UiPalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(240f, 90f));
+        maxed.SetActive(false);
         var widget = button.SceneObject.AddComponent<UpgradeButtonWidget>();
         widget.Powerup = powerup;
         widget.UpgradeButton = button;
@@ -105,6 +110,9 @@ public static class StartMenuScreen
         widget.PriceText = price;
         widget.BuySection = buy;
         widget.AdSection = advert;
+        widget.MaxedSection = maxed;
+        widget.BuyFill = buyFill;
+        widget.BuyIcon = coin;
         widget.RewardedAdAvailability = assets.RewardedAdAvailability;
         return widget;
     }

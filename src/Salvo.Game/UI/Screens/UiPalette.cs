@@ -25,6 +25,11 @@ public static class UiPalette
     public static readonly ColorRgba Idle = ColorRgba.FromBytes(178, 186, 204);
     public static readonly ColorRgba IdleLip = ColorRgba.FromBytes(138, 146, 166);
 
+    // A coin price the coins do not cover: a pale tag, a deep red price that reads well on it, a faded coin.
+    public static readonly ColorRgba ShortFill = ColorRgba.FromBytes(226, 231, 242);
+    public static readonly ColorRgba ShortPrice = ColorRgba.FromBytes(196, 44, 52);
+    public static readonly ColorRgba ShortIcon = ColorRgba.FromBytes(255, 255, 255, 110);
+
     public static readonly ColorRgba Coin = ColorRgba.FromBytes(255, 198, 40);
     public static readonly ColorRgba CoinDeep = ColorRgba.FromBytes(226, 150, 18);
     public static readonly ColorRgba Boss = ColorRgba.FromBytes(222, 44, 64);

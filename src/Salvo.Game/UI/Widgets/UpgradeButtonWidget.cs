@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Ostrel.Systems.Core.Variables;
+using Salvo.Engine.Mathematics;
 using Salvo.Engine.Scenes;
 using Salvo.Engine.UI;
 using static PlayerStatisticsSystem;
@@ -9,9 +10,12 @@ using static PlayerStatisticsSystem;
 /// One upgrade button: the price of the next level, "Level N" for the level a purchase leads to, and which way it is
 /// paid. With coins short and a rewarded advert ready the advert section shows and a press plays the advert, after
 /// which the upgrade is granted without taking coins; otherwise the coin section shows and a press buys with coins
-/// (refused, with a log line, when they are short). At the kind's top level the price reads "MAX", both sections hide
-/// and the button takes no press, so nobody watches an advert that buys nothing. Refreshes on enabling, after every
-/// save and on every change of the advert's availability.
+/// (refused, with a log line, when they are short). A coin price the player cannot pay must not look payable: the
+/// coin section then takes the short look (a pale fill, a red price, a dimmed coin) and keeps it until the coins
+/// suffice; the button stays pressable, a press only logs the refusal. At the kind's top level the price reads "MAX"
+/// (shown centred by <see cref="MaxedSection"/> where one is wired), both sections hide and the button takes no press,
+/// so nobody watches an advert that buys nothing. Refreshes on enabling, after every save and on every change of the
+/// advert's availability.
 /// </summary>
 public sealed class UpgradeButtonWidget : SaveRecordListener
 {
@@ -42,6 +46,21 @@ public sealed class UpgradeButtonWidget : SaveRecordListener
 
     /// <summary>Shown when a rewarded advert can pay for the upgrade.</summary>
     public SceneObject? AdSection { get; set; }
+
+    /// <summary>
+    /// Shown in place of the price and both sections once nothing is left to buy (its own centred "MAX"); without it
+    /// the price text itself reads "MAX".
+    /// </summary>
+    public SceneObject? MaxedSection { get; set; }
+
+    /// <summary>The coin section's background: green while the coins pay for the upgrade, pale while they do not.</summary>
+    public UiImage? BuyFill { get; set; }
+
+    /// <summary>The coin section's coin, dimmed while the coins do not pay for the upgrade.</summary>
+    public UiImage? BuyIcon { get; set; }
+
+    /// <summary>True while the coin section shows a price the saved coins do not cover.</summary>
+    public bool ShowsUnaffordablePrice { get; private set; }
 
     /// <summary>Whether a rewarded advert can be shown (written by the ad system).</summary>
     public BooleanVariable? RewardedAdAvailability { get; set; }
@@ -98,14 +117,41 @@ public sealed class UpgradeButtonWidget : SaveRecordListener
         }
 
         var atTop = controller.IsPowerupAtHighestLevel(Powerup);
-        var byAdvert = !atTop
-            && controller.SaveSystem.Save.Money < controller.GetNextPowerupCost(Powerup)
-            && RewardedAdAvailability is { Value: true };
+        var shortOfCoins = !atTop && controller.SaveSystem.Save.Money < controller.GetNextPowerupCost(Powerup);
+        var byAdvert = shortOfCoins && RewardedAdAvailability is { Value: true };
         AdSection?.SetActive(byAdvert);
         BuySection?.SetActive(!atTop && !byAdvert);
+        MaxedSection?.SetActive(atTop);
+        if (PriceText is { } price)
+        {
+            price.SceneObject.SetActive(!atTop || MaxedSection is null);
+        }
+
         if (UpgradeButton is { } button)
         {
             button.Interactable = !atTop;
+        }
+
+        ShowLook(unaffordable: shortOfCoins && !byAdvert);
+    }
+
+    /// <summary>Colours the coin section as payable or as short of coins; the advert section keeps its own colours.</summary>
+    private void ShowLook(bool unaffordable)
+    {
+        ShowsUnaffordablePrice = unaffordable;
+        if (BuyFill is { } fill)
+        {
+            fill.Color = unaffordable ? UiPalette.ShortFill : UiPalette.Go;
+        }
+
+        if (BuyIcon is { } icon)
+        {
+            icon.Color = unaffordable ? UiPalette.ShortIcon : ColorRgba.White;
+        }
+
+        if (PriceText is { } price)
+        {
+            price.Color = unaffordable ? UiPalette.ShortPrice : UiPalette.OnColor;
         }
     }
 

@@ -56,12 +56,13 @@ public sealed class RemoteConfigFetchTests : IDisposable
         Assert.Contains(": Fetch encountered an error.", lines);
         Assert.Contains(lines, l => l.StartsWith(statusLine, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Remote data loaded", StringComparison.Ordinal));
+        Assert.Single(_fixture.MessagesAt(LogLevel.Warning));
         Assert.Equal(10, system.GetInt(RemoteKeys.BaseUpgradePrice));
         Assert.Equal(LastFetchStatus.Failure, system.Service.Info.LastFetchStatus);
     }
 
     [Fact]
-    public void Without_an_address_the_fetch_fails_at_once_and_the_game_starts_on_the_defaults()
+    public void Without_an_address_the_fetch_fails_at_once_quietly_and_the_game_starts_on_the_defaults()
     {
         var system = _fixture.Load(new RemoteConfigSystem(), "RemoteConfigSystem");
 
@@ -69,6 +70,8 @@ public sealed class RemoteConfigFetchTests : IDisposable
         _fixture.StepUntil(system.IsInitialized);
 
         Assert.Contains(": Fetch failed for unknown reason", _fixture.Messages);
+        Assert.Contains(": No remote configuration address is set; the built-in values are used", _fixture.MessagesAt(LogLevel.Info));
+        Assert.Empty(_fixture.MessagesAt(LogLevel.Warning));
         Assert.Equal(1, system.GetInt(RemoteKeys.RetryBeforeSkipLevel));
         Assert.Equal(0.5, system.GetDouble(RemoteKeys.TimeBetweenScoresForCombo));
     }
