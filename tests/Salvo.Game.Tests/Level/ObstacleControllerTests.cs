@@ -192,10 +192,12 @@ public sealed class ObstacleControllerTests
         Assert.Equal(0, _world.Progress(ObjectiveIdEnum.Tanks));
     }
 
-    /// <summary>Drops a small body onto the obstacle's main body; true when it came to rest on it.</summary>
+    /// <summary>Drops a small body onto the top of the obstacle's main body; true when it came to rest on it.</summary>
     private bool DropOnto(ObstacleController obstacle, Bump bump)
     {
-        var top = obstacle.Transform.Position + new Vector3(0f, 2.5f, 0f);
+        var body = obstacle.GetComponent<BoxCollider>()!;
+        var roof = obstacle.Transform.Position.Y + body.Center.Y + (body.Size.Y * 0.5f);
+        var top = new Vector3(obstacle.Transform.Position.X, roof + 1.5f, obstacle.Transform.Position.Z);
         SceneObject falling;
         if (bump == Bump.ByItsOwnPiece)
         {
@@ -216,6 +218,7 @@ public sealed class ObstacleControllerTests
         }
 
         _world.Step(90);
-        return falling.Transform.Position.Y is > 0.6f and < 1.2f;
+        // The sphere rests 0.4 above the roof, the unit piece 0.5.
+        return falling.Transform.Position.Y - roof is > 0.1f and < 0.7f;
     }
 }
