@@ -71,7 +71,7 @@ public sealed class GridGraph
     /// <summary>True once a scan finished after the last layout change.</summary>
     public bool IsScanned { get; private set; }
 
-    /// <summary>Changes whenever paths over this graph may have changed: a layout change or a finished scan.</summary>
+    /// <summary>Changes whenever paths over this graph may have changed: a layout change, a finished scan or a local update that changed a node.</summary>
     public int Version { get; private set; }
 
     /// <summary>Changes only with the layout; a scan in progress restarts when it sees a new one.</summary>
@@ -126,10 +126,16 @@ public sealed class GridGraph
     /// <summary>The node whose square holds <paramref name="point"/> (its height is ignored), or -1 outside the grid.</summary>
     public int NodeIndexAt(Vector3 point)
     {
-        var x = (int)MathF.Floor(((point.X - _center.X) / NodeSize) + (Width * 0.5f));
-        var z = (int)MathF.Floor(((point.Z - _center.Z) / NodeSize) + (Depth * 0.5f));
+        var (x, z) = NodeCoordinatesAt(point);
         return Contains(x, z) ? IndexOf(x, z) : -1;
     }
+
+    /// <summary>
+    /// The coordinates of the node square that holds <paramref name="point"/> (its height ignored), on the grid's
+    /// endless continuation: outside the grid they lie outside 0..Width−1 or 0..Depth−1, clamped to the range of an int.
+    /// </summary>
+    public (int X, int Z) NodeCoordinatesAt(Vector3 point)
+        => (ToCoordinate(((point.X - _center.X) / NodeSize) + (Width * 0.5f)), ToCoordinate(((point.Z - _center.Z) / NodeSize) + (Depth * 0.5f)));
 
     public bool IsWalkable(int index) => !_blocked[index];
 
@@ -214,6 +220,14 @@ public sealed class GridGraph
     }
 
     internal void SetBlocked(int index, bool blocked) => _blocked[index] = blocked;
+
+    internal void MarkChanged() => Version++;
+
+    private static int ToCoordinate(float nodes)
+    {
+        var floor = MathF.Floor(nodes);
+        return floor >= int.MaxValue ? int.MaxValue : floor <= int.MinValue ? int.MinValue : (int)floor;
+    }
 
     internal void MarkScanned()
     {

@@ -9,9 +9,9 @@ namespace Salvo.Engine.Navigation;
 /// Keeps a group of path agents in formation behind a leader. The formation is rows across the leader's heading:
 /// the first row <see cref="FollowingDistance"/> behind the leader, each further row as far again behind the one
 /// before, up to <see cref="AgentsPerRow"/> agents per row centred on the leader's track and
-/// <see cref="LateralSpacing"/> apart. Slots never come closer than <see cref="Separation"/>, whatever the spacing.
-/// "Behind" is against the leader's forward (+Z) flattened onto the ground plane; a leader facing straight up or down
-/// counts as facing world +Z.
+/// <see cref="LateralSpacing"/> apart, all <see cref="FollowHeight"/> above the leader. Slots never come closer than
+/// <see cref="Separation"/>, whatever the spacing. "Behind" is against the leader's forward (+Z) flattened onto the
+/// ground plane; a leader facing straight up or down counts as facing world +Z.
 /// <para>
 /// Each frame the task gives every live agent of <see cref="Agents"/>, in list order, the next slot as its destination
 /// together with the leader's velocity, pushes agents closer than <see cref="Separation"/> apart, moves a slot that
@@ -54,6 +54,12 @@ public sealed class LeaderFollowTask : BehaviorTask
 
     /// <summary>Most agents in one row of the formation.</summary>
     public int AgentsPerRow { get; set; } = 3;
+
+    /// <summary>
+    /// How far above the leader's position the formation flies: a leader that marks a place on the ground is followed
+    /// at the height where the group belongs, not down on the ground.
+    /// </summary>
+    public float FollowHeight { get; set; }
 
     /// <summary>The agents taken up, in list order.</summary>
     public IReadOnlyList<PathAgent> Members => _agents;
@@ -162,6 +168,7 @@ public sealed class LeaderFollowTask : BehaviorTask
         var forward = leader.Forward with { Y = 0f };
         forward = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
+        var formationCentre = leaderPosition + new Vector3(0f, FollowHeight, 0f);
 
         var liveCount = 0;
         for (var i = 0; i < _agents.Count; i++)
@@ -177,7 +184,7 @@ public sealed class LeaderFollowTask : BehaviorTask
         for (var i = 0; i < _agents.Count; i++)
         {
             var offset = IsLive(_agents[i]) ? SlotOffset(slot++, liveCount) : Vector2.Zero;
-            _targets.Add(leaderPosition + (right * offset.X) + (forward * offset.Y));
+            _targets.Add(formationCentre + (right * offset.X) + (forward * offset.Y));
         }
 
         PushApart();

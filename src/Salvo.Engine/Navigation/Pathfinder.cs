@@ -6,14 +6,16 @@ using Salvo.Engine.Scenes;
 namespace Salvo.Engine.Navigation;
 
 /// <summary>
-/// The scene's pathfinding: its grid graphs, their scan (see <see cref="ScanAsync"/>) and path queries that agents
-/// share. One search runs at a time on the main thread, so one set of search buffers serves every agent.
+/// The scene's pathfinding: its grid graphs, their scan (see <see cref="ScanAsync"/>), local updates of a scanned
+/// area (see <see cref="UpdateGraphs"/>) and path queries that agents share. One search runs at a time on the main
+/// thread, so one set of search buffers serves every agent.
 /// </summary>
 public sealed class Pathfinder : Component
 {
     private readonly List<GridGraph> _graphs = new();
     private readonly GridPathSearch _search = new();
     private readonly List<int> _nodePath = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _pendingUpdates = new();
     private INodeObstacleProbe? _obstacleProbe;
     private GraphScan? _activeScan;
     private int _nodesPerScanStep = 256;
@@ -44,6 +46,9 @@ public sealed class Pathfinder : Component
 
     /// <summary>The scan in progress, or null.</summary>
     public GraphScan? ActiveScan => _activeScan;
+
+    /// <summary>Areas waiting for <see cref="UpdateGraphs"/> to check their nodes again.</summary>
+    public int PendingUpdateCount => _pendingUpdates.Count;
 
     /// <summary>The search that path queries use; its last cost and expansion count describe the last query.</summary>
     public GridPathSearch Search => _search;
@@ -76,6 +81,25 @@ public sealed class Pathfinder : Component
         while (scan.Step())
         {
         }
+    }
+
+    /// <summary>
+    /// Asks for the nodes under the world box from <paramref name="min"/> to <paramref name="max"/> to be probed again,
+    /// as a scan would, once something in it has come or gone (a collider switched on or off, an object moved away).
+    /// The box's height is ignored: every node whose square the box overlaps is probed over its whole height. The
+    /// update is applied at this component's next per-frame update, so it may be asked for from anywhere in a frame,
+    /// physics callbacks included; graphs whose paths change are renewed, so agents on them plan again. A graph that has
+    /// not been scanned since its layout changed is left alone unless a scan is in progress, because probing only part
+    /// of it would pass for a scan.
+    /// </summary>
+    public void UpdateGraphs(Vector3 min, Vector3 max)
+    {
+        if (!(float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(min), $"An area to update must be finite: {min} to {max}.");
+        }
+
+        _pendingUpdates.Add((Vector3.Min(min, max), Vector3.Max(min, max)));
     }
 
     /// <summary>The first graph whose grid holds <paramref name="point"/>, or null.</summary>
@@ -200,12 +224,73 @@ public sealed class Pathfinder : Component
         return true;
     }
 
+    protected internal override void Update() => ApplyPendingUpdates();
+
     internal void OnScanFinished(GraphScan scan)
     {
         if (ReferenceEquals(_activeScan, scan))
         {
             _activeScan = null;
         }
+    }
+
+    private void ApplyPendingUpdates()
+    {
+        if (_pendingUpdates.Count == 0)
+        {
+            return;
+        }
+
+        var probe = ObstacleProbe;
+        foreach (var graph in _graphs)
+        {
+            if (!graph.IsScanned && _activeScan is null)
+            {
+                continue;
+            }
+
+            var changed = false;
+            foreach (var (min, max) in _pendingUpdates)
+            {
+                changed |= Reprobe(graph, probe, min, max);
+            }
+
+            if (changed)
+            {
+                graph.MarkChanged();
+            }
+        }
+
+        _pendingUpdates.Clear();
+    }
+
+    // Probes again every node of the graph whose square the box overlaps; true when any node changed.
+    private static bool Reprobe(GridGraph graph, INodeObstacleProbe probe, Vector3 min, Vector3 max)
+    {
+        var first = graph.NodeCoordinatesAt(min);
+        var last = graph.NodeCoordinatesAt(max);
+        var x0 = Math.Max(0, first.X);
+        var z0 = Math.Max(0, first.Z);
+        var x1 = Math.Min(graph.Width - 1, last.X);
+        var z1 = Math.Min(graph.Depth - 1, last.Z);
+        var halfExtents = graph.ProbeHalfExtents;
+        var mask = graph.ObstacleLayerMask;
+        var changed = false;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var index = graph.IndexOf(x, z);
+                var blocked = probe.IsBlocked(graph.ProbeCentre(index), halfExtents, mask);
+                if (blocked != !graph.IsWalkable(index))
+                {
+                    graph.SetBlocked(index, blocked);
+                    changed = true;
+                }
+            }
+        }
+
+        return changed;
     }
 
     private static bool IsOpen(GridGraph graph, int x, int z) => !graph.Contains(x, z) || graph.IsWalkable(graph.IndexOf(x, z));

@@ -13,7 +13,9 @@ using Salvo.Engine.Tweening;
 /// The player rig: an invisible object that advances along the lane (+z) at <see cref="Speed"/> and carries the
 /// current rocket, which the player slides sideways with a finger. It owns two rocket containers: the current-rocket
 /// container (the rig's first child, whose own first child is a fixed marker, never a rocket) and the AI-rocket
-/// container, whose rockets follow the current one as a flock through the rig's leader-following task.
+/// container, whose rockets follow the current one as a flock through the rig's leader-following task. The flock's
+/// leader is the current-rocket container, which slides on the rig's level; the flock flies at the height where the
+/// current rocket rides in it, so the AI rockets trail the current one instead of skimming the road.
 /// <para>
 /// Each frame of play, in order: the level is lost once the rig passes the end tile; HUD markers of obstacles the rig
 /// lies more than 25 units behind are hidden; the first finger's horizontal movement steers (see
@@ -145,8 +147,9 @@ public sealed class PlayerController : Component
 
     /// <summary>
     /// Rebuilds the flock from the AI-rocket container's children, led by the current-rocket container at
-    /// <see cref="FlockSpeedFactor"/> × <see cref="Speed"/>; moves the current rocket (if there is one) into its place
-    /// over a second with its path agent off; restarts the task and reports the number of AI rockets.
+    /// <see cref="FlockSpeedFactor"/> × <see cref="Speed"/> and at the height of the current rocket's place in it; moves
+    /// the current rocket (if there is one) into that place over a second with its path agent off; restarts the task and
+    /// reports the number of AI rockets.
     /// </summary>
     public void UpdateAIRockets()
     {
@@ -162,6 +165,7 @@ public sealed class PlayerController : Component
             task.Agents.Value = agents;
             task.Leader.Value = currentRocketContainer.SceneObject;
             task.Speed.Value = Speed * FlockSpeedFactor;
+            task.FollowHeight = CurrentRocketPlace.Y;
         }
 
         if (CurrentRocket is { } current)

@@ -1,7 +1,10 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Numerics;
 using Ostrel.Systems.RemoteConfig;
 using Salvo.Engine.Markers;
+using Salvo.Engine.Navigation;
 using Salvo.Engine.Particles;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
@@ -17,6 +20,11 @@ using Salvo.Engine.UI;
 /// it as collateral, except its own pieces, and never the boss. <see cref="ResetSequence"/> puts it back together, so
 /// a pooled obstacle comes out whole. Until it has started (its first active frame) it ignores collisions and a
 /// destruction awards nothing.
+/// <para>
+/// The flock's pathfinding grid is scanned once per level, with every obstacle standing. When the main body goes (or
+/// comes back), the grid's nodes under it are checked again, so the AI rockets fly over a wreck instead of around where
+/// the tank stood: its loose pieces are on the rockets' layer, which blocks no node.
+/// </para>
 /// </summary>
 public sealed class ObstacleController : Component
 {
@@ -79,6 +87,7 @@ public sealed class ObstacleController : Component
     {
         destroyed = true;
         SetMainBodyShown(false);
+        RecheckGridUnderMainBody();
         if (gameController is not null)
         {
             ShowHitEffect(gameController);
@@ -121,6 +130,11 @@ public sealed class ObstacleController : Component
         }
 
         SetMainBodyShown(true);
+        if (destroyed)
+        {
+            RecheckGridUnderMainBody();
+        }
+
         destroyed = false;
         SetHUDActiveState(true);
     }
@@ -190,7 +204,48 @@ public sealed class ObstacleController : Component
     private void ShowHitEffect(GameController controller)
     {
         var effect = LevelPools.Take(Scene, controller.obstacleHitParticleTemplate.Name);
-        effect?.Transform.SetPositionAndRotation(Transform.Position, System.Numerics.Quaternion.Identity);
+        effect?.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+    }
+
+    private void RecheckGridUnderMainBody()
+    {
+        if (GetComponent<Collider>() is { } collider && Scene.FindFirst<Pathfinder>() is { } pathfinder)
+        {
+            var (min, max) = WorldBounds(collider);
+            pathfinder.UpdateGraphs(min, max);
+        }
+    }
+
+    // The world box around the collider's shape; a round shape's reach is taken at its largest world scale.
+    private static (Vector3 Min, Vector3 Max) WorldBounds(Collider collider)
+    {
+        var toWorld = collider.Transform.LocalToWorld;
+        if (collider is BoxCollider box)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var half = box.Size * 0.5f;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var world = Vector3.Transform(local, toWorld);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+
+            return (min, max);
+        }
+
+        var scale = collider.Transform.LossyScale;
+        var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var reach = collider switch
+        {
+            SphereCollider sphere => sphere.Radius,
+            CapsuleCollider capsule => MathF.Max(capsule.Radius, capsule.Height * 0.5f),
+            _ => 0f,
+        } * largestScale;
+        var centre = Vector3.Transform(collider.Center, toWorld);
+        return (centre - new Vector3(reach), centre + new Vector3(reach));
     }
 
     private void SetMainBodyShown(bool shown)

@@ -17,6 +17,13 @@ internal sealed class BoxObstacles : INodeObstacleProbe
         return this;
     }
 
+    /// <summary>Takes away the box added <paramref name="index"/>-th, as when its collider leaves the world.</summary>
+    public BoxObstacles RemoveAt(int index)
+    {
+        _boxes.RemoveAt(index);
+        return this;
+    }
+
     public bool IsBlocked(Vector3 centre, Vector3 halfExtents, int layerMask)
     {
         ProbeCount++;

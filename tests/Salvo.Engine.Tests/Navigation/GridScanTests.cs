@@ -3,6 +3,7 @@ using System.Numerics;
 using Salvo.Engine.Navigation;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Scenes;
+using Salvo.Engine.Tests.Support;
 
 namespace Salvo.Engine.Tests.Navigation;
 
@@ -154,6 +155,60 @@ public sealed class GridScanTests
         Assert.False(graph.IsScanned);
         Assert.NotEqual(version, graph.Version);
         Assert.Empty(BlockedNodes(graph));
+    }
+
+    [Fact]
+    public void An_updated_area_is_probed_again_at_the_next_frame_freeing_what_left_and_keeping_what_stands()
+    {
+        // A box over nodes (7, 10..11) and one over (8, 11): the area of the first also overlaps node (8, 11).
+        var (gone, goneMax) = LaneGrid.NodeBox(7, 10, 7, 11);
+        var (stays, staysMax) = LaneGrid.NodeBox(8, 11, 8, 11);
+        var obstacles = new BoxObstacles().Add(gone, goneMax).Add(stays, staysMax);
+        var scene = new Scene();
+        var pathfinder = LaneGrid.CreatePathfinder(scene, obstacles);
+        var graph = pathfinder.Graphs[0];
+        pathfinder.Scan();
+        var version = graph.Version;
+
+        obstacles.RemoveAt(0);
+        pathfinder.UpdateGraphs(gone, goneMax + new Vector3(1f, 0f, 0f));
+        Assert.Equal(1, pathfinder.PendingUpdateCount);
+        Assert.Equal([(10 * 15) + 7, (11 * 15) + 7, (11 * 15) + 8], BlockedNodes(graph));
+        var probes = obstacles.ProbeCount;
+        scene.Step(SceneBuilderExtensions.Frame);
+
+        Assert.Equal(0, pathfinder.PendingUpdateCount);
+        Assert.Equal([(11 * 15) + 8], BlockedNodes(graph));
+        Assert.InRange(obstacles.ProbeCount - probes, 4, 6);
+        Assert.NotEqual(version, graph.Version);
+
+        // Probing again what did not change leaves the paths alone.
+        version = graph.Version;
+        pathfinder.UpdateGraphs(stays, staysMax);
+        scene.Step(SceneBuilderExtensions.Frame);
+        Assert.Equal(version, graph.Version);
+    }
+
+    [Fact]
+    public void An_update_over_the_grids_edge_probes_only_its_own_nodes_and_an_unscanned_graph_is_left_alone()
+    {
+        var obstacles = new BoxObstacles().Add(new Vector3(-40f, 0f, -35f), new Vector3(-35f, 2f, -25f));
+        var scene = new Scene();
+        var pathfinder = LaneGrid.CreatePathfinder(scene, obstacles);
+        var graph = pathfinder.Graphs[0];
+
+        pathfinder.UpdateGraphs(new Vector3(-1000f, 0f, -1000f), new Vector3(-36f, 0f, -26f));
+        scene.Step(SceneBuilderExtensions.Frame);
+        Assert.False(graph.IsScanned);
+        Assert.Empty(BlockedNodes(graph));
+        Assert.Equal(0, obstacles.ProbeCount);
+
+        pathfinder.Scan();
+        var probes = obstacles.ProbeCount;
+        pathfinder.UpdateGraphs(new Vector3(-1000f, 0f, -1000f), new Vector3(-36f, 0f, -26f));
+        scene.Step(SceneBuilderExtensions.Frame);
+        Assert.Equal(1, obstacles.ProbeCount - probes);
+        Assert.Equal([0], BlockedNodes(graph));
     }
 
     private static int[] BlockedNodes(GridGraph graph)

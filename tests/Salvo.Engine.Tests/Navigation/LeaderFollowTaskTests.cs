@@ -95,6 +95,19 @@ public sealed class LeaderFollowTaskTests
     }
 
     [Fact]
+    public void The_formation_flies_its_follow_height_above_a_leader_on_the_ground()
+    {
+        var flock = new Flock(agentCount: 2, obstacles: new BoxObstacles());
+        flock.Task.FollowHeight = 2f;
+
+        flock.Run(3f);
+
+        var leader = flock.Leader.Transform.Position;
+        VectorAssert.Near(leader + new Vector3(-2f, 2f, -5f), flock.Agents[0].Transform.Position, 0.5f);
+        VectorAssert.Near(leader + new Vector3(2f, 2f, -5f), flock.Agents[1].Transform.Position, 0.5f);
+    }
+
+    [Fact]
     public void The_formation_turns_with_the_leader_so_behind_means_against_its_forward()
     {
         var flock = new Flock(agentCount: 3, moving: false, leaderStart: new Vector3(0f, 0f, 100f), obstacles: new BoxObstacles());

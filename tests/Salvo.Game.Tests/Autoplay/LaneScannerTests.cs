@@ -52,7 +52,9 @@ public sealed class LaneScannerTests
 
         Assert.Equal((-1f, 5f, 1f, 8f, 10f), (_view.RocketX, _view.RocketZ, _view.LaneCentreX, _view.HalfWidth, _view.ForwardSpeed));
         var tank = Assert.Single(_view.Targets);
-        Assert.Equal((4f, 30f, 1f), (tank.X, tank.Z, tank.HalfWidth));
+        Assert.Equal(4f, tank.X, 4);
+        Assert.Equal(30f + LevelWorld.TankCenter.Z, tank.Z, 4);
+        Assert.Equal(LevelWorld.TankSize.X * 0.5f, tank.HalfWidth, 4);
         Assert.Equal([(-8f, -6f), (-6f, -4f)], _view.Hazards.Select(h => (h.MinX, h.MaxX)).OrderBy(h => h.Item1));
         Assert.All(_view.Hazards, h => Assert.Equal((38f, 42f, 0f), (h.MinZ, h.MaxZ, h.VelocityX)));
     }
@@ -66,8 +68,8 @@ public sealed class LaneScannerTests
 
         _scanner.Look(_world.Scene, _rig, _level, _view, bossOnly: true);
 
-        Assert.Equal(90f, Assert.Single(_view.Targets).Z);
-        Assert.Equal(3f, Assert.Single(_view.Hazards).MinX);
+        Assert.Equal(90f + LevelWorld.TankCenter.Z, Assert.Single(_view.Targets).Z, 4);
+        Assert.Equal(4f - (LevelWorld.TankSize.X * 0.5f), Assert.Single(_view.Hazards).MinX, 4);
     }
 
     [Fact]

@@ -190,6 +190,29 @@ public sealed class PlayerControllerTests
         Assert.Equal(new Vector3(0f, 2f, 0f), ai[2].Transform.Parent!.LocalPosition);
     }
 
+    [Fact]
+    public void The_flock_led_by_the_container_on_the_road_flies_at_the_current_rockets_height()
+    {
+        var rig = Playing(new CombatRig());
+        rig.Scene.CreateObject("Pathfinder").AddComponent<Pathfinder>().AddGraph(new GridGraph(20, 80, 1f) { Center = new Vector3(0f, 0f, 20f) });
+        rig.Player.Speed = 6f;
+        var ai = rig.AddAIRockets(3);
+
+        rig.Player.GetNextRocket(0.5f, true);
+        rig.Combat.StepSeconds(3f);
+
+        Assert.Same(rig.CurrentContainer.SceneObject, rig.Flock.Leader.Value);
+        Assert.Equal(0f, rig.CurrentContainer.Position.Y);
+        var current = ai[2].Transform.Parent!.Position;
+        Assert.Equal(2f, current.Y, 3);
+        Assert.All(ai.Take(2), unit =>
+        {
+            var follower = unit.Transform.Parent!.Position;
+            Assert.Equal(current.Y, follower.Y, 1);
+            Assert.True(follower.Z < current.Z, $"an AI rocket at {follower} is not behind the current rocket at {current}");
+        });
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]

@@ -18,7 +18,8 @@ namespace Salvo.Game.Tests.Level;
 /// <summary>
 /// A small level world: a seeded scene with a game controller, its pools, scoring and objectives, and templates of a
 /// few primitives — tiles of given lengths, a tank with two loose pieces and a fire, a gate, a wall block, a hit
-/// effect that returns itself. Every pool is named after its template.
+/// effect that returns itself. Every pool is named after its template. The tank's main body is the light tank's, as
+/// its template builds it, so rockets that fly at their real height meet it as they meet a real tank.
 /// </summary>
 internal sealed class LevelWorld
 {
@@ -26,6 +27,9 @@ internal sealed class LevelWorld
     public const string TankName = "Tank";
     public const string WallName = "WallBlock";
     public const string GateName = "Gate";
+
+    private static readonly Lazy<(Vector3 Size, Vector3 Center)> LightTankBody = new(() => MeasureMainBody(TankModel.BuildLight));
+    private static readonly Lazy<(Vector3 Size, Vector3 Center)> BossBody = new(() => MeasureMainBody(TankModel.BuildBoss));
 
     private readonly List<ObjectPoolData> _pools = new();
     private FixedRemoteValues? _remote;
@@ -38,6 +42,18 @@ internal sealed class LevelWorld
         Wall = AddPool(new Template(WallName, root => root.AddComponent<BoxCollider>()), preload: 2);
         Gate = AddPool(new Template(GateName, root => BuildGate(root, HitEffect)), preload: 1);
     }
+
+    /// <summary>The size of the fixture tank's main box collider, the light tank's; it stands on the ground at its origin.</summary>
+    public static Vector3 TankSize => LightTankBody.Value.Size;
+
+    /// <summary>The centre of the fixture tank's main box collider in the tank's space.</summary>
+    public static Vector3 TankCenter => LightTankBody.Value.Center;
+
+    /// <summary>The size of the boss's main box collider, as its template builds it, for fixtures that stand a boss on the lane.</summary>
+    public static Vector3 BossSize => BossBody.Value.Size;
+
+    /// <summary>The centre of the boss's main box collider in the boss's space.</summary>
+    public static Vector3 BossCenter => BossBody.Value.Center;
 
     public SceneFixture Fixture { get; }
 
@@ -154,7 +170,9 @@ internal sealed class LevelWorld
 
     private static void BuildTank(SceneObject root)
     {
-        root.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 3f);
+        var body = root.AddComponent<BoxCollider>();
+        body.Size = TankSize;
+        body.Center = TankCenter;
         root.AddComponent<MeshRenderer>();
         AddPiece(root, "Turret", new Vector3(-3f, 1f, 0f));
         AddPiece(root, "Tracks", new Vector3(3f, 0.5f, 0f));
@@ -164,6 +182,14 @@ internal sealed class LevelWorld
         root.AddChild("Exhaust").AddComponent<ParticleSystem>();
         var obstacle = root.AddComponent<ObstacleController>();
         obstacle.hudMarkerElement = root.AddComponent<HudMarkerElement>();
+    }
+
+    private static (Vector3 Size, Vector3 Center) MeasureMainBody(Action<SceneObject> model)
+    {
+        var root = new Scene(new SceneOptions { Seed = 1 }).CreateObject("Model");
+        model(root);
+        var body = root.GetComponent<BoxCollider>()!;
+        return (body.Size, body.Center);
     }
 
     private static void AddPiece(SceneObject root, string name, Vector3 localPosition)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Linq;
 using System.Numerics;
 using Ostrel.Systems.RemoteConfig;
+using Salvo.Engine.Navigation;
 using Salvo.Engine.Physics;
 using Salvo.Engine.Rendering;
 using Salvo.Engine.Scenes;
@@ -12,6 +13,7 @@ namespace Salvo.Game.Tests.Level;
 public sealed class ObstacleControllerTests
 {
     private const int CollateralLayer = 8;
+    private const int ObstacleLayer = 9;
     private readonly LevelWorld _world = new LevelWorld(seed: 3).Build();
 
     public enum Bump
@@ -181,6 +183,33 @@ public sealed class ObstacleControllerTests
     }
 
     [Fact]
+    public void A_wreck_frees_the_grid_nodes_it_stood_on_but_not_those_of_a_tank_beside_it_and_a_reset_blocks_them_again()
+    {
+        // Nodes are 5 wide; the wreck stands on column 7, rows 8..9, its neighbour on columns 7..8, rows 9..10.
+        var wreck = _world.StartedTank(new Vector3(0f, 0f, 20f));
+        var neighbour = _world.StartedTank(new Vector3(2f, 0f, 24f));
+        wreck.SceneObject.Layer = ObstacleLayer;
+        neighbour.SceneObject.Layer = ObstacleLayer;
+        var pathfinder = LevelWorld.AddPathfinder(_world.Scene);
+        var grid = pathfinder.Graphs[0];
+        grid.SetDimensions(15, 20, 5f);
+        grid.Center = new Vector3(0f, 0f, 25f);
+        grid.ObstacleLayerMask = 1 << ObstacleLayer;
+        pathfinder.Scan();
+        Assert.Equal([(8, 7), (9, 7), (9, 8), (10, 7), (10, 8)], BlockedNodes(grid));
+
+        wreck.DestroySequence(5f, rocketDamage: true);
+        _world.Step();
+
+        Assert.Equal([(9, 7), (9, 8), (10, 7), (10, 8)], BlockedNodes(grid));
+
+        wreck.ResetSequence();
+        _world.Step();
+
+        Assert.Equal([(8, 7), (9, 7), (9, 8), (10, 7), (10, 8)], BlockedNodes(grid));
+    }
+
+    [Fact]
     public void An_obstacle_that_has_not_started_awards_nothing_when_destroyed()
     {
         var tank = _world.Pools.GetObjectFromPool(LevelWorld.TankName)!.GetComponent<ObstacleController>()!;
@@ -192,10 +221,16 @@ public sealed class ObstacleControllerTests
         Assert.Equal(0, _world.Progress(ObjectiveIdEnum.Tanks));
     }
 
-    /// <summary>Drops a small body onto the obstacle's main body; true when it came to rest on it.</summary>
+    /// <summary>The blocked nodes of <paramref name="grid"/> as (row, column), in node order.</summary>
+    private static (int Row, int Column)[] BlockedNodes(GridGraph grid)
+        => Enumerable.Range(0, grid.NodeCount).Where(i => !grid.IsWalkable(i)).Select(i => (grid.ZOf(i), grid.XOf(i))).ToArray();
+
+    /// <summary>Drops a small body onto the top of the obstacle's main body; true when it came to rest on it.</summary>
     private bool DropOnto(ObstacleController obstacle, Bump bump)
     {
-        var top = obstacle.Transform.Position + new Vector3(0f, 2.5f, 0f);
+        var body = obstacle.GetComponent<BoxCollider>()!;
+        var roof = obstacle.Transform.Position.Y + body.Center.Y + (body.Size.Y * 0.5f);
+        var top = new Vector3(obstacle.Transform.Position.X, roof + 1.5f, obstacle.Transform.Position.Z);
         SceneObject falling;
         if (bump == Bump.ByItsOwnPiece)
         {
@@ -216,6 +251,7 @@ public sealed class ObstacleControllerTests
         }
 
         _world.Step(90);
-        return falling.Transform.Position.Y is > 0.6f and < 1.2f;
+        // The sphere rests 0.4 above the roof, the unit piece 0.5.
+        return falling.Transform.Position.Y - roof is > 0.1f and < 0.7f;
     }
 }

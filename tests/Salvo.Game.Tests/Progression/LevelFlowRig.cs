@@ -180,7 +180,9 @@ internal sealed class LevelFlowRig
 
     private static void BuildBoss(SceneObject root)
     {
-        root.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 4f);
+        var body = root.AddComponent<BoxCollider>();
+        body.Size = LevelWorld.BossSize;
+        body.Center = LevelWorld.BossCenter;
         var boss = root.AddComponent<ObstacleController>();
         boss.IsFinalObjective = true;
         boss.hudMarkerElement = root.AddComponent<HudMarkerElement>();
