@@ -17,9 +17,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 100;
 
-    // After the child has loaded, it is killed within this many milliseconds: it saves about once a millisecond, so
-    // kills land before, during and after the writes of many saves.
-    private const int MaxKillDelayMilliseconds = 25;
+    // The child is killed once it has reported a random number of saves (none to this many) and then within a few
+    // milliseconds more: kills land before, during and after writes however slow the disk is at the moment, and a
+    // run of kills always has saves in between to check.
+    private const int MaxSavesBeforeKill = 3;
+    private const int MaxKillDelayMilliseconds = 4;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("salvo-crash-").FullName;
 
@@ -38,7 +40,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         for (var kill = 1; kill <= Kills; kill++)
         {
             var context = string.Create(CultureInfo.InvariantCulture, $"kill {kill} of {Kills}, seed {seed}");
-            var run = RunUntilKilled(preferencesFile, random.Next(MaxKillDelayMilliseconds + 1));
+            var run = RunUntilKilled(
+                preferencesFile, random.Next(MaxSavesBeforeKill + 1), random.Next(MaxKillDelayMilliseconds + 1));
 
             Assert.True(run.Problems.Count == 0, context + ": the child logged " + string.Join(" | ", run.Problems));
             var loaded = Assert.IsType<string>(run.Loaded, exactMatch: true);
@@ -64,7 +67,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 
     private sealed record ChildRun(string? Loaded, List<int> Saved, List<string> Problems);
 
-    private static ChildRun RunUntilKilled(string preferencesFile, int killDelayMilliseconds)
+    private static ChildRun RunUntilKilled(string preferencesFile, int savesBeforeKill, int killDelayMilliseconds)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -77,21 +80,22 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var problems = new List<string>();
+        var saved = new List<int>();
         string? loaded = null;
         string rest;
 
         // A child that never reports its load would keep this test waiting: it is killed after a while regardless.
         using (var watchdog = new Timer(_ => Kill(process), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan))
         {
-            while (loaded is null && process.StandardOutput.ReadLine() is { } line)
+            while ((loaded is null || saved.Count < savesBeforeKill) && process.StandardOutput.ReadLine() is { } line)
             {
-                if (line.StartsWith("loaded ", StringComparison.Ordinal))
+                if (loaded is null && line.StartsWith("loaded ", StringComparison.Ordinal))
                 {
                     loaded = line["loaded ".Length..];
                 }
                 else
                 {
-                    problems.Add(line);
+                    ReadSaveLine(line, saved, problems);
                 }
             }
 
@@ -108,21 +112,25 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
 
         // A line cut off by the kill has no newline; it is not counted.
-        var saved = new List<int>();
         var lines = rest.Split('\n');
         for (var i = 0; i < lines.Length - 1; i++)
         {
-            if (lines[i].StartsWith("saved ", StringComparison.Ordinal))
-            {
-                saved.Add(int.Parse(lines[i].AsSpan("saved ".Length), CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                problems.Add(lines[i]);
-            }
+            ReadSaveLine(lines[i], saved, problems);
         }
 
         return new ChildRun(loaded, saved, problems);
+    }
+
+    private static void ReadSaveLine(string line, List<int> saved, List<string> problems)
+    {
+        if (line.StartsWith("saved ", StringComparison.Ordinal))
+        {
+            saved.Add(int.Parse(line.AsSpan("saved ".Length), CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            problems.Add(line);
+        }
     }
 
     /// <summary>SIGKILL: the child gets no chance to finish a write or flush anything.</summary>
