@@ -53,9 +53,11 @@ internal sealed class Launcher : IDisposable
     /// Sets a run up: creates the data directory, reads the settings, opens the log and the preferences (wiping
     /// them for <c>--reset</c>) and builds the scene. Subcommands with hosts of their own start here.
     /// </summary>
+    /// <param name="options">The run's options.</param>
+    /// <param name="probeAdNetwork">False: the simulated ad network sends no probe and counts as reachable.</param>
     /// <exception cref="BadInputException">The data directory, the content folder or a setting cannot be used.</exception>
     /// <exception cref="ContentRejectedException">The content is broken.</exception>
-    public PreparedRun Prepare(LaunchOptions options)
+    public PreparedRun Prepare(LaunchOptions options, bool probeAdNetwork = true)
     {
         var dataDirectory = CreateDataDirectory(options);
         var contentDirectory = options.ContentDirectory is { } content ? GameContentCheck.ResolveDirectory(content) : null;
@@ -74,7 +76,7 @@ internal sealed class Launcher : IDisposable
         }
 
         var scene = new Scene(new SceneOptions { Log = log, Preferences = preferences, Seed = options.Seed });
-        var session = BuildScene(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = options.Seed, Content = gameContent });
+        var session = BuildScene(scene, new GameSetup { Settings = settings, DataDirectory = dataDirectory, Seed = options.Seed, ProbeAdNetwork = probeAdNetwork, Content = gameContent });
         return new PreparedRun(scene, settings, dataDirectory, contentDirectory, session);
     }
 

@@ -47,14 +47,15 @@ public sealed class PlatformServices : IDisposable
     /// <param name="settings">The run's settings.</param>
     /// <param name="dataDirectory">Where analytics are kept; null keeps none on disk.</param>
     /// <param name="seed">The run's seed, for the ad network's generator; null leaves it unseeded.</param>
-    public static PlatformServices FromSettings(Scene scene, Settings settings, string? dataDirectory, int? seed)
+    /// <param name="probeAdNetwork">False: the ad network sends no probe and counts as reachable.</param>
+    public static PlatformServices FromSettings(Scene scene, Settings settings, string? dataDirectory, int? seed, bool probeAdNetwork = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
         return new PlatformServices(
             new HttpRemoteConfigService(settings.RemoteConfigUrl),
             new AnalyticsJournal(new AnalyticsOptions { DataDirectory = dataDirectory, Endpoint = settings.AnalyticsEndpoint }),
-            new SimulatedAdNetwork(scene, SimulatedAdSettings.From(settings, seed)),
+            new SimulatedAdNetwork(scene, SimulatedAdSettings.From(settings, seed, probeAdNetwork)),
             settings);
     }
 

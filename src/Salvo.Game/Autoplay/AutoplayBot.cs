@@ -23,6 +23,12 @@ using Salvo.Engine.UI;
 /// does reaches the game in the next frame's input phase. Skill sets its aim error, its reaction delay and the wander
 /// of its steering; its randomness comes from its own generator, seeded by the plan. Main thread only.
 /// </para>
+/// <para>
+/// Like a person who knows where on the screen the buttons are, it keeps what it found: the screens, the start button
+/// and the timing bar are searched for once (again only if the game was rebuilt), an advert is looked for among the
+/// scene's top-level windows, and the rockets and obstacles come from their live lists, so a frame of play searches
+/// the scene for nothing and allocates nothing.
+/// </para>
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -44,6 +50,12 @@ public sealed class AutoplayBot : Component
     private readonly List<UnitController> _units = new();
     private readonly HashSet<UnitController> _launched = new();
     private readonly List<SoakSample> _soak = new();
+    private readonly KeptComponent<ConsentPanelLogic> _consent = new();
+    private readonly KeptComponent<LevelCompleteLogic> _wonScreen = new();
+    private readonly KeptComponent<EndMenuLogic> _lostScreen = new();
+    private readonly KeptComponent<StartMenuLogic> _startMenu = new();
+    private readonly KeptComponent<StartControl> _startControl = new();
+    private readonly KeptComponent<TimingIndicator> _timingBar = new();
     private readonly Action _onLevelReset;
     private GameController? _heardController;
     private WidgetTaps _taps = null!;
@@ -142,7 +154,7 @@ public sealed class AutoplayBot : Component
             CountRockets(controller.PlayerController);
         }
 
-        if (Scene.FindFirst<AdOverlay>() is { } advert)
+        if (AdvertOnTop() is { } advert)
         {
             _finger.Release(_input);
             if (advert.CountdownFinished)
@@ -153,26 +165,26 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (Open(Scene.FindFirst<ConsentPanelLogic>()) is { } consent)
+        if (Open(_consent.Live(Scene, now)) is { } consent)
         {
             AcceptConsent(consent, now);
             return;
         }
 
-        if (Open(Scene.FindFirst<LevelCompleteLogic>()) is { } won)
+        if (Open(_wonScreen.Live(Scene, now)) is { } won)
         {
             EndScreen(controller, won, won: true, now);
             return;
         }
 
-        if (Open(Scene.FindFirst<EndMenuLogic>()) is { } lost)
+        if (Open(_lostScreen.Live(Scene, now)) is { } lost)
         {
             EndScreen(controller, lost, won: false, now);
             return;
         }
 
         _endSeenAt = double.NaN;
-        if (Open(Scene.FindFirst<StartMenuLogic>()) is { } startMenu)
+        if (Open(_startMenu.Live(Scene, now)) is { } startMenu)
         {
             StartMenu(controller, startMenu, now);
             return;
@@ -225,6 +237,24 @@ public sealed class AutoplayBot : Component
         Scene.Log.Info(AutoplayReport.SoakLine(sample));
     }
 
+    /// <summary>
+    /// The advert over the game, or null. The ad network shows its adverts as windows of their own over everything,
+    /// objects at the top of the scene, so a look at the scene's top level finds one.
+    /// </summary>
+    private AdOverlay? AdvertOnTop()
+    {
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveInHierarchy && roots[i].GetComponent<AdOverlay>() is { IsActiveAndEnabled: true, IsDestroyedOrPending: false } advert)
+            {
+                return advert;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary><paramref name="logic"/> when its screen is open and taking presses, otherwise null.</summary>
     private static T? Open<T>(T? logic)
         where T : Component
@@ -257,7 +287,7 @@ public sealed class AutoplayBot : Component
             _shopping.Begin();
         }
 
-        if (Scene.FindFirst<StartControl>() is not { Button: { } start } control || control.IsLevelLoading || !_taps.IsReady(now))
+        if (_startControl.Live(Scene, now) is not { Button: { } start } control || control.IsLevelLoading || !_taps.IsReady(now))
         {
             return;
         }
@@ -267,7 +297,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (Scene.FindFirst<TimingIndicator>() is not { } bar || !(bar.sliderWidth > 0f))
+        if (_timingBar.Live(Scene, now) is not { } bar || !(bar.sliderWidth > 0f))
         {
             return;
         }
@@ -302,7 +332,7 @@ public sealed class AutoplayBot : Component
 
     private void CountRockets(PlayerController rig)
     {
-        Scene.FindAll(_units);
+        LiveComponents<UnitController>.CopyTo(Scene, _units);
         var live = 0;
         _rocketsAttacking = 0;
         foreach (var unit in _units)

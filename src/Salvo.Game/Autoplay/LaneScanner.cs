@@ -5,24 +5,34 @@ using Salvo.Engine.Scenes;
 /// <summary>
 /// Fills a <see cref="LaneView"/> from the scene, as a player reads the lane off the screen: the rocket and the lane
 /// it moves in, every live obstacle, every gate barrier still standing (with its sideways speed, seen from its move
-/// since the last look) and every wall group not yet run into. Reuses its lists: a look allocates nothing once the
+/// since the last look) and every wall group not yet run into. The obstacles come from their live list; the gates and
+/// the walls' pieces, laid with the level, are searched for at a level's first look and again every
+/// <see cref="RescanSeconds"/>, so most looks search nothing. Reuses its lists: a look allocates nothing once the
 /// gates of a level have been seen.
 /// </summary>
 public sealed class LaneScanner
 {
+    /// <summary>Game seconds after which the gates and walls of the level are searched for again.</summary>
+    public const double RescanSeconds = 1d;
+
     private readonly List<ObstacleController> _obstacles = new();
     private readonly List<GateLogic> _gates = new();
     private readonly List<WallController> _walls = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<(WallController Wall, Collider Piece)> _wallPieces = new();
     private readonly List<Collider> _scratch = new();
     private readonly Dictionary<GateLogic, float> _lastGateX = new();
     private double _lastLookTime = double.NaN;
+    private double _scannedAt = double.NaN;
 
-    /// <summary>Forgets the gates' last positions (a new level starts).</summary>
+    /// <summary>Forgets the level's gates and walls and the gates' last positions (a new level starts).</summary>
     public void Reset()
     {
         _lastGateX.Clear();
         _lastLookTime = double.NaN;
+        _scannedAt = double.NaN;
+        _gates.Clear();
+        _wallPieces.Clear();
     }
 
     /// <summary>
@@ -45,7 +55,14 @@ public sealed class LaneScanner
         view.HalfWidth = 0.5f * level.LevelWidth;
         view.ForwardSpeed = rig.CanMove ? rig.Speed : 0f;
 
-        scene.FindAll(_obstacles);
+        var now = scene.Time.Time;
+        if (double.IsNaN(_scannedAt) || now - _scannedAt >= RescanSeconds)
+        {
+            ScanLaidLane(scene);
+            _scannedAt = now;
+        }
+
+        LiveComponents<ObstacleController>.CopyTo(scene, _obstacles);
         foreach (var obstacle in _obstacles)
         {
             if (obstacle.destroyed || !obstacle.SceneObject.IsAlive)
@@ -65,13 +82,11 @@ public sealed class LaneScanner
             }
         }
 
-        var now = scene.Time.Time;
         var seconds = double.IsNaN(_lastLookTime) ? 0f : (float)(now - _lastLookTime);
         _lastLookTime = now;
-        scene.FindAll(_gates);
         foreach (var gate in _gates)
         {
-            if (gate.Gate is not { ActiveInHierarchy: true } barrier)
+            if (!gate.IsActiveAndEnabled || gate.IsDestroyedOrPending || gate.Gate is not { ActiveInHierarchy: true } barrier)
             {
                 continue;
             }
@@ -83,28 +98,40 @@ public sealed class LaneScanner
             view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, velocity));
         }
 
-        scene.FindAll(_walls);
-        foreach (var wall in _walls)
+        // Each item of a wall group is a hazard of its own: a group may leave gaps between its pieces.
+        foreach (var (wall, piece) in _wallPieces)
         {
-            if (wall.destroyed)
+            if (wall.destroyed || !wall.IsActiveAndEnabled || wall.IsDestroyedOrPending || !piece.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
 
-            // Each item of a wall group is a hazard of its own: a group may leave gaps between its pieces.
+            var (min, max) = ColliderBounds.Of(piece.SceneObject, _scratch, withChildren: false);
+            view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, 0f));
+        }
+
+        _obstacles.Clear();
+        return true;
+    }
+
+    /// <summary>Finds the gates and the walls' pieces that are laid on the lane now.</summary>
+    private void ScanLaidLane(Scene scene)
+    {
+        _gates.Clear();
+        scene.FindAll(_gates);
+        _wallPieces.Clear();
+        scene.FindAll(_walls);
+        foreach (var wall in _walls)
+        {
             _colliders.Clear();
             wall.SceneObject.GetComponentsInChildren(_colliders);
             foreach (var collider in _colliders)
             {
-                var (min, max) = ColliderBounds.Of(collider.SceneObject, _scratch, withChildren: false);
-                view.Hazards.Add(new LaneHazard(min.X, max.X, min.Z, max.Z, 0f));
+                _wallPieces.Add((wall, collider));
             }
         }
 
         _colliders.Clear();
-        _obstacles.Clear();
-        _gates.Clear();
         _walls.Clear();
-        return true;
     }
 }

@@ -178,6 +178,11 @@ public sealed class UnitController : Component
         root.SceneObject.Destroy();
     }
 
+    // The autoplay bot counts the rockets in the air every frame; a list kept here spares it a scene search.
+    protected override void OnEnable() => LiveComponents<UnitController>.Add(this);
+
+    protected override void OnDisable() => LiveComponents<UnitController>.Remove(this);
+
     protected override void Start()
     {
         CheckForPriority();

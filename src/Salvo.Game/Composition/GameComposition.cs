@@ -32,7 +32,7 @@ public static class GameComposition
         var sounds = Task.Run(GameSounds.Synthesize);
         GameLayers.Name(scene.Layers);
         var assets = GameAssets.Load(scene);
-        var services = PlatformServices.FromSettings(scene, setup.Settings, setup.DataDirectory, setup.Seed);
+        var services = PlatformServices.FromSettings(scene, setup.Settings, setup.DataDirectory, setup.Seed, setup.ProbeAdNetwork);
         var systems = GameSystems.Load(scene, assets, services, content.Pools);
 
         var screens = GameScreens.Build(scene, ScreenAssetsOf(assets, systems), systems.Consent);

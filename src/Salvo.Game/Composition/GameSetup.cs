@@ -12,6 +12,12 @@ public sealed class GameSetup
     /// <summary>The run's seed, for the ad network's generator; null leaves it unseeded.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>
+    /// False: the simulated ad network sends no probe and counts as reachable. Autoplay runs so: its game time runs far
+    /// ahead of real time, so a probe's answer would land on a different frame in every run of a seed.
+    /// </summary>
+    public bool ProbeAdNetwork { get; init; } = true;
+
     /// <summary>The checked content: levels, tile configurations, pools, upgrade tables and launcher models.</summary>
     public required GameContent Content { get; init; }
 }

@@ -167,9 +167,8 @@ internal static class AutoplayCommand
         try
         {
             // The game's log goes to the run's log file only: the standard output is the report's.
-            using var services = new OfflineServices();
-            using var launcher = new Launcher(services.Environment(environment), TextWriter.Null, cancellation);
-            var prepared = launcher.Prepare(options with { DataDirectory = dataDirectory, Seed = seed });
+            using var launcher = new Launcher(OfflineServices.Environment(environment), TextWriter.Null, cancellation);
+            var prepared = launcher.Prepare(options with { DataDirectory = dataDirectory, Seed = seed }, probeAdNetwork: false);
 
             // Errors of the game still reach the designer, one line each, beside the report.
             launcher.Log?.AddOutput(new ConsoleLogOutput(error, LogLevel.Error));

@@ -38,4 +38,19 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(1, failures);
         Assert.Single(File.ReadAllLines(Path.Combine(_folder, AnalyticsJournal.FileName)));
     }
+
+    [Fact]
+    public void Without_its_probe_the_ad_network_counts_as_reachable_whatever_the_probe_setting()
+    {
+        var fixture = new SceneFixture(seed: 3);
+        fixture.AddDispatcher();
+        var settings = SettingsLoader.Load(null, new System.Collections.Generic.Dictionary<string, string>(), [new SettingOverride("adProbeUrl", string.Empty, "test")]);
+        using var services = PlatformServices.FromSettings(fixture.Scene, settings, _folder, seed: 3, probeAdNetwork: false);
+        var ads = fixture.Load(new AdMediationSystem(services.AdNetwork), "AdMediationSystem");
+
+        ads.Initialize();
+        fixture.Step(200);
+
+        Assert.True(services.AdNetwork.IsInterstitialReady());
+    }
 }

@@ -99,6 +99,25 @@ public sealed class LaneScannerTests
     }
 
     [Fact]
+    public void Walls_laid_after_the_first_look_are_seen_by_the_next_search_and_walls_taken_away_at_once()
+    {
+        var first = WallGroup(-7f);
+        _world.Step();
+        _scanner.Look(_world.Scene, _rig, _level, _view, bossOnly: false);
+        Assert.Single(_view.Hazards);
+
+        WallGroup(7f);
+        first.SceneObject.SetActive(false);
+        _world.Step();
+        _scanner.Look(_world.Scene, _rig, _level, _view, bossOnly: false);
+        Assert.DoesNotContain(_view.Hazards, hazard => hazard.MinX == -8f);
+
+        _world.Step((int)(LaneScanner.RescanSeconds * 60d) + 1);
+        _scanner.Look(_world.Scene, _rig, _level, _view, bossOnly: false);
+        Assert.Equal(6f, Assert.Single(_view.Hazards).MinX);
+    }
+
+    [Fact]
     public void Without_level_data_there_is_no_lane_to_steer_on()
         => Assert.False(_scanner.Look(_world.Scene, _rig, null, _view, bossOnly: false));
 }

@@ -36,10 +36,13 @@ public sealed class SimulatedAdSettings
     /// <summary>How long an interstitial shows before it closes by itself.</summary>
     public float InterstitialSeconds { get; init; } = 3f;
 
-    /// <summary>The network of a run: fill rate and probe from <paramref name="settings"/>, seeded with the run's seed.</summary>
-    public static SimulatedAdSettings From(Settings settings, int? seed)
+    /// <summary>
+    /// The network of a run: fill rate and probe from <paramref name="settings"/>, seeded with the run's seed; without
+    /// <paramref name="probe"/>, no probe is sent and the network counts as reachable.
+    /// </summary>
+    public static SimulatedAdSettings From(Settings settings, int? seed, bool probe = true)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new SimulatedAdSettings { FillRate = settings.AdsFillRate, ProbeUrl = settings.AdProbeUrl, Seed = seed };
+        return new SimulatedAdSettings { FillRate = settings.AdsFillRate, ProbeUrl = probe ? settings.AdProbeUrl : null, Seed = seed };
     }
 }
