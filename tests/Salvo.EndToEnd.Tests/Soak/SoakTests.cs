@@ -12,7 +12,8 @@ namespace Salvo.EndToEnd.Tests.Soak;
 
 /// <summary>
 /// The bot plays the composed game headless for one pass through the level list and into the replayed levels past its
-/// end, and the soak figures taken after every level's reset show that nothing of a level stays behind.
+/// end, and the soak figures taken after every level's reset show that nothing of a level stays behind and that no
+/// pool ever grows.
 /// </summary>
 public sealed class SoakTests : IDisposable
 {
@@ -55,6 +56,18 @@ public sealed class SoakTests : IDisposable
         var firstPass = samples[LevelsInOnePass - 1].PooledCopies;
         Assert.All(samples[LevelsInOnePass..], s => Assert.True(
             s.PooledCopies == firstPass, $"level {s.Level}: {s.PooledCopies} pooled copies, {firstPass} after the first pass"));
+
+        // Every pool preloads the most that one level can take, so none ever has to make a copy during play.
+        var preloaded = ShippedPreloads();
+        Assert.All(samples, s => Assert.True(
+            s.PooledCopies == preloaded, $"level {s.Level}: {s.PooledCopies} pooled copies, {preloaded} preloaded: a pool grew"));
+    }
+
+    private static int ShippedPreloads()
+    {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory, TemplateCatalog.CreateGame()).Content
+            ?? throw new Xunit.Sdk.XunitException("The shipped content does not load.");
+        return content.Pools.Sum(p => p.PreloadNumber);
     }
 
     private static void StartWithTheLastLauncher(string dataDirectory)
