@@ -22,8 +22,11 @@ public sealed class GameStage
     /// <summary>How far ahead of the rig the gameplay camera looks.</summary>
     public const float GameplayLookAhead = 14f;
 
-    /// <summary>Where the end camera sits from the boss: high and well back, so the boss and its escort fill the view.</summary>
-    public static readonly Vector3 EndCameraOffset = new(0f, 16f, -26f);
+    /// <summary>
+    /// Where the end camera sits from the boss: high and well back, so the boss and its escort fill the view and the
+    /// finish's walls behind it, where the boss's pieces land, show below the HUD.
+    /// </summary>
+    public static readonly Vector3 EndCameraOffset = new(0f, 20f, -34f);
 
     private GameStage(Scene scene, Transform rig, int gridObstacleMask)
     {

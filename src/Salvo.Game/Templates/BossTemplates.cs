@@ -5,7 +5,7 @@ using Salvo.Engine.UI;
 /// <summary>
 /// The boss: the crimson tank three times a light one, built as the tanks are, marked as the level's final objective
 /// (it counts for the boss objective and shrugs off collateral hits), worth a big score, breaking into
-/// heavy pieces. Its objective icon is a golden crown.
+/// heavy pieces that burst up the lane. Its objective icon is a golden crown.
 /// </summary>
 public static class BossTemplates
 {
@@ -31,7 +31,8 @@ public static class BossTemplates
     /// <summary>The boss's icon on the objective widget: a crown, drawn once.</summary>
     public static UiSprite ObjectiveIcon { get; } = UiSprite.FromTexture(Crown());
 
-    private static TankTemplates.ObstacleTraits Traits => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 2f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss);
+    // A narrower fan than a tank's (±45°): the boss bursts up the lane into the finish's walls, in the end camera's view.
+    private static TankTemplates.ObstacleTraits Traits => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 4f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss);
 
     /// <summary>Adds this family to <paramref name="catalog"/>.</summary>
     public static void Register(TemplateCatalog catalog) => catalog.Add(Boss, TemplateKind.Boss);

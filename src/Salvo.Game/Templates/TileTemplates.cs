@@ -5,8 +5,8 @@ using Salvo.Engine.Scenes;
 /// The lane's tiles: the start tile the character stands on (created once by the level generator, never pooled or
 /// configured), three landscapes for the first and middle tiles, and the finish that carries the end-of-level helpers
 /// (tagged "EndGame", "CameraEndHelper" and "CameraEndObjectiveHelper"). Every tile's first child is its road, whose x
-/// scale is the tile's length. The pooled tiles carry a <see cref="TileLogic"/>. The ground that wreckage lands on is
-/// put on <see cref="GameLayers.Scenery"/>, so no rocket takes it for a target.
+/// scale is the tile's length. The pooled tiles carry a <see cref="TileLogic"/>. The ground that wreckage lands on, with
+/// the finish's crash walls on it, is put on <see cref="GameLayers.Scenery"/>, so no rocket takes it for a target.
 /// </summary>
 public static class TileTemplates
 {
@@ -34,6 +34,10 @@ public static class TileTemplates
     {
         model(root);
         root.Transform.Find(TileModel.Ground)!.SceneObject.Layer = GameLayers.Scenery;
+        if (root.Transform.Find(TileModel.FinishWalls) is { } walls)
+        {
+            GameLayers.SetLayerInTree(walls.SceneObject, GameLayers.Scenery);
+        }
         if (configurable)
         {
             root.AddComponent<TileLogic>();

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Numerics;
 using Salvo.Engine.Mathematics;
@@ -17,6 +18,9 @@ public static class TileModel
 
     /// <summary>The second child: the fields either side, with the collider that loose pieces land on.</summary>
     public const string Ground = "Ground";
+
+    /// <summary>The finish's crash walls, solid like the ground: the group of them, a child of the finish.</summary>
+    public const string FinishWalls = "FinishWalls";
 
     /// <summary>Length along the lane of every tile but the finish.</summary>
     public const float Length = 40f;
@@ -70,7 +74,8 @@ public static class TileModel
     }
 
     /// <summary>
-    /// The last tile: a finish gantry and chequered line, with its helpers tagged for the end of the level:
+    /// The last tile: a finish gantry and chequered line, crash walls round its far end that catch the boss's pieces,
+    /// and its helpers tagged for the end of the level:
     /// <see cref="CameraEndHelperTag"/> where the tile begins (the end camera takes over past it),
     /// <see cref="CameraEndObjectiveHelperTag"/> at the centre where the boss stands and <see cref="EndGameTag"/> at its
     /// far end (the rig must not pass it).
@@ -103,9 +108,54 @@ public static class TileModel
                 new Vector3(-9.1f + (2.6f * i), 7.6f, lineZ + 0.25f), new Vector3(0.5f, 0.5f, 0.1f));
         }
 
+        BuildFinishWalls(root.AddChild(FinishWalls), FinishLength);
+
         ModelParts.Pivot(root, "CameraEndHelper", new Vector3(0f, 0f, -FinishLength * 0.5f)).Tag = CameraEndHelperTag;
         ModelParts.Pivot(root, "CameraEndObjectiveHelper", Vector3.Zero).Tag = CameraEndObjectiveHelperTag;
         ModelParts.Pivot(root, "EndGame", new Vector3(0f, 0f, FinishLength * 0.5f)).Tag = EndGameTag;
+    }
+
+    // Crash walls round the end of the finish, under `group`: one across the lane at the tile's far end and one along
+    // each kerb over the last stretch. The boss stands at the tile's centre and its pieces
+    // fly up the lane faster than anything else in the game; the walls catch them where the end camera looks, instead
+    // of letting them sail off the end of the world.
+    private static void BuildFinishWalls(SceneObject group, float length)
+    {
+        const float height = 5f;
+        const float thickness = 2f;
+        var farEnd = (length * 0.5f) - (thickness * 0.5f);
+        var sideX = (RoadWidth * 0.5f) + 1.5f + (thickness * 0.5f);
+        var sideLength = length * 0.45f;
+        CrashWall(group, "WallAcross", new Vector3(0f, 0f, farEnd), new Vector3((sideX + thickness) * 2f, height, thickness));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            CrashWall(group, side < 0 ? "WallLeft" : "WallRight", new Vector3(side * sideX, 0f, farEnd - (sideLength * 0.5f)),
+                new Vector3(thickness, height, sideLength));
+        }
+    }
+
+    // A wall standing on the ground at `position`, one collider round it, drawn as three courses of red and white
+    // blocks about 2 long along its longer side.
+    private static void CrashWall(SceneObject parent, string name, Vector3 position, Vector3 size)
+    {
+        var wall = ModelParts.Pivot(parent, name, position);
+        ModelParts.Collider(wall, size, new Vector3(0f, size.Y * 0.5f, 0f));
+        var alongX = size.X >= size.Z;
+        var run = alongX ? size.X : size.Z;
+        var blocks = (int)MathF.Round(run / 2f);
+        var block = run / blocks;
+        var course = size.Y / 3f;
+        var blockSize = alongX ? new Vector3(block, course, size.Z) : new Vector3(size.X, course, block);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var i = 0; i < blocks; i++)
+            {
+                var along = (-run * 0.5f) + ((i + 0.5f) * block);
+                var y = (row + 0.5f) * course;
+                ModelParts.Part(wall, "Block" + Index((row * blocks) + i), Mesh.Box, (i + row) % 2 == 0 ? Palette.Kerb : Palette.KerbLight,
+                    alongX ? new Vector3(along, y, 0f) : new Vector3(0f, y, along), blockSize);
+            }
+        }
     }
 
     private static void Build(SceneObject root, float length, LandLook look)
