@@ -55,21 +55,12 @@ public sealed class FlockTests
     {
         using var run = LevelWithGates();
         run.StartLevel();
-        var obstacles = new List<ObstacleController>();
-        ObstacleController? wreck = null;
-        run.StepUntil(() =>
-        {
-            run.Pilot.Hunt(run);
-            obstacles.Clear();
-            run.Scene.FindAll(obstacles);
-            wreck = obstacles.Find(o => o.destroyed && !o.IsFinalObjective && o.GetComponent<Collider>() is { Enabled: false });
-            return wreck is not null;
-        }, "a tank to be wrecked");
+        var wreck = run.HuntUntil(o => o.destroyed && !o.IsFinalObjective && o.GetComponent<Collider>() is { Enabled: false }, "a tank to be wrecked");
         run.Step(2);
 
         var grid = run.Game.Stage.Grid;
         var probe = run.Game.Stage.Pathfinder.ObstacleProbe;
-        var centre = grid.NodeIndexAt(wreck!.Transform.Position);
+        var centre = grid.NodeIndexAt(wreck.Transform.Position);
         var checkedNodes = 0;
         for (var dz = -1; dz <= 1; dz++)
         {
