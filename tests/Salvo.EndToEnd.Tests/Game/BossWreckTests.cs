@@ -29,7 +29,7 @@ public sealed class BossWreckTests
             run.Game.Controller.SaveSystem.SaveGame();
             run.Start().ToStartMenu();
             run.StartLevel();
-            var boss = WreckTheBoss(run);
+            var boss = run.HuntUntil(o => o.IsFinalObjective && o.destroyed, "the boss to be wrecked", maxFrames: 60 * 180);
             run.Step(60 * 3);
 
             var camera = Camera.MainOf(run.Scene)!;
@@ -45,20 +45,5 @@ public sealed class BossWreckTests
         }
 
         Assert.True(seen.Count * 2 > pieces, $"only {seen.Count} of the boss's {pieces} pieces rest in view; lost: {string.Join("; ", lost)}");
-    }
-
-    private static ObstacleController WreckTheBoss(GameRun run)
-    {
-        var obstacles = new List<ObstacleController>();
-        ObstacleController? boss = null;
-        run.StepUntil(() =>
-        {
-            run.Pilot.Hunt(run);
-            obstacles.Clear();
-            run.Scene.FindAll(obstacles);
-            boss = obstacles.Find(o => o.IsFinalObjective && o.destroyed);
-            return boss is not null;
-        }, "the boss to be wrecked", maxFrames: 60 * 180);
-        return boss!;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Salvo.EndToEnd.Tests.Game.Support;
+using Salvo.Engine.Physics;
 using static PlayerStatisticsSystem;
 
 namespace Salvo.EndToEnd.Tests.Game;
@@ -47,6 +48,38 @@ public sealed class FlockTests
 
         Assert.False(run.Game.Rig.Controller.spawned, "the level did not end within two minutes");
         Assert.True(furthestBehind < 25f, $"an AI rocket fell {furthestBehind:F0} units behind the current rocket");
+    }
+
+    [Fact]
+    public void Under_a_wrecked_tank_the_flocks_grid_agrees_with_what_still_stands_there()
+    {
+        using var run = LevelWithGates();
+        run.StartLevel();
+        var wreck = run.HuntUntil(o => o.destroyed && !o.IsFinalObjective && o.GetComponent<Collider>() is { Enabled: false }, "a tank to be wrecked");
+        run.Step(2);
+
+        var grid = run.Game.Stage.Grid;
+        var probe = run.Game.Stage.Pathfinder.ObstacleProbe;
+        var centre = grid.NodeIndexAt(wreck.Transform.Position);
+        var checkedNodes = 0;
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var (x, z) = (grid.XOf(centre) + dx, grid.ZOf(centre) + dz);
+                if (!grid.Contains(x, z))
+                {
+                    continue;
+                }
+
+                var index = grid.IndexOf(x, z);
+                var blocked = probe.IsBlocked(grid.ProbeCentre(index), grid.ProbeHalfExtents, grid.ObstacleLayerMask);
+                Assert.True(grid.IsWalkable(index) != blocked, $"node ({x}, {z}) by the wreck at {wreck.Transform.Position} is {(blocked ? "taken" : "free")} but the grid says otherwise");
+                checkedNodes++;
+            }
+        }
+
+        Assert.True(checkedNodes >= 4);
     }
 
     /// <summary>The sixth level, whose tiles carry sliding gates, at its start menu.</summary>

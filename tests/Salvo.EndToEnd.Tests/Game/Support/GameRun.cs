@@ -103,6 +103,25 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays on with the pilot hunting until an obstacle of the scene matches <paramref name="match"/>, and returns it;
+    /// fails after <paramref name="maxFrames"/>.
+    /// </summary>
+    public ObstacleController HuntUntil(Predicate<ObstacleController> match, string what, int maxFrames = 60 * 60)
+    {
+        var obstacles = new List<ObstacleController>();
+        ObstacleController? found = null;
+        StepUntil(() =>
+        {
+            Pilot.Hunt(this);
+            obstacles.Clear();
+            Scene.FindAll(obstacles);
+            found = obstacles.Find(match);
+            return found is not null;
+        }, what, maxFrames);
+        return found!;
+    }
+
     /// <summary>Presses and releases a finger on the middle of <paramref name="widget"/>, a frame each.</summary>
     public void Tap(Component widget)
     {
