@@ -1,10 +1,13 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Systems.Ads;
 using Salvo.Engine.Scenes;
 
 /// <summary>
 /// Takes <see cref="SoakSample"/>s. A sample walks the whole scene and forces a full garbage collection, so it is taken
-/// once per level, never per frame.
+/// once per level, never per frame. The ad network's windows are its own, not the game's: a rewarded advert pays out
+/// (and the lost level is skipped and cleared away) while its window still waits to be closed, so a sample leaves
+/// advert windows out and compares with one taken without them.
 /// </summary>
 public static class SoakMeter
 {
@@ -39,8 +42,23 @@ public static class SoakMeter
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(forceFullCollection: true);
-        var live = scene.ObjectCount - DestroyPending(scene);
+        var live = scene.ObjectCount - DestroyPending(scene) - AdvertWindows(scene);
         return new SoakSample(run, seed, level, live, live - inPools, pooled, copies - pooled, managed, scene.Log.ErrorCount);
+    }
+
+    /// <summary>Live objects of the advert windows on screen (each a root of its own).</summary>
+    private static int AdvertWindows(Scene scene)
+    {
+        var count = 0;
+        foreach (var root in scene.Roots)
+        {
+            if (!root.IsDestroyPending && root.GetComponent<AdOverlay>() is not null)
+            {
+                count += SubtreeSize(root.Transform);
+            }
+        }
+
+        return count;
     }
 
     /// <summary>Objects marked for destruction at the end of the frame; the mark covers a marked object's whole subtree.</summary>
