@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Threading;
 using Ostrel.Systems.Consent;
 using Ostrel.Systems.UI;
 using Salvo.EndToEnd.Tests.Game.Support;
@@ -21,6 +22,9 @@ namespace Salvo.Bench.FrameCost;
 internal sealed class BenchGame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>How long <see cref="StepToStartMenu"/> waits in all for the start menu.</summary>
+    public static readonly TimeSpan StartMenuWallLimit = TimeSpan.FromSeconds(20);
 
     private readonly string _folder;
     private readonly LoopbackProbe _probe;
@@ -84,20 +88,31 @@ internal sealed class BenchGame : IDisposable
         return new BenchGame(folder, probe, logFile, scene, session, phases);
     }
 
-    /// <summary>Steps frames of 1/60 s until the start menu shows; false when it has not after <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Steps frames of 1/60 s until the start menu shows. Parts of the start are answered over loopback HTTP on other
+    /// threads, which on a busy machine can take longer than <paramref name="maxFrames"/> frames stepped flat out; past
+    /// them it goes on a frame a millisecond for up to <see cref="StartMenuWallLimit"/>. False when the menu has not
+    /// shown by then.
+    /// </summary>
     public bool StepToStartMenu(int maxFrames = 60 * 30)
     {
-        for (var frame = 0; frame < maxFrames; frame++)
+        var started = Stopwatch.GetTimestamp();
+        for (var frame = 0; !AtStartMenu; frame++)
         {
-            if (AtStartMenu)
+            if (frame >= maxFrames)
             {
-                return true;
+                if (Stopwatch.GetElapsedTime(started) > StartMenuWallLimit)
+                {
+                    return false;
+                }
+
+                Thread.Sleep(1);
             }
 
             Scene.Step(FrameSeconds);
         }
 
-        return AtStartMenu;
+        return true;
     }
 
     public void Dispose()
