@@ -32,6 +32,12 @@ internal sealed class Launcher : IDisposable
         _cancellation = cancellation;
     }
 
+    /// <summary>
+    /// Whether the run keeps a multicore JIT profile of its start in the data directory (<see cref="StartupJitProfile"/>).
+    /// The program's own process does; runs hosted in another process (tests) leave the JIT alone.
+    /// </summary>
+    public bool RecordsStartupJit { get; init; }
+
     /// <summary>The log of the run, once it is open; the program writes an unexpected failure's details to it.</summary>
     public LogSink? Log { get; private set; }
 
@@ -60,6 +66,11 @@ internal sealed class Launcher : IDisposable
     public PreparedRun Prepare(LaunchOptions options, bool probeAdNetwork = true)
     {
         var dataDirectory = CreateDataDirectory(options);
+        if (RecordsStartupJit)
+        {
+            StartupJitProfile.Start(dataDirectory);
+        }
+
         var contentDirectory = options.ContentDirectory is { } content ? GameContentCheck.ResolveDirectory(content) : null;
         var settings = LoadSettings(dataDirectory, options);
         var gameContent = GameContentCheck.LoadOrRefuse(contentDirectory ?? ContentLoader.DefaultDirectory);

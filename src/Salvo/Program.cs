@@ -29,13 +29,14 @@ public static class Program
         });
 
         var environment = ProcessEnvironment();
-        return Run(args, Console.Out, Console.Error, environment, cancellation.Token, [AutoplayCommand.Create(environment, cancellation.Token)]);
+        return Run(args, Console.Out, Console.Error, environment, cancellation.Token, [AutoplayCommand.Create(environment, cancellation.Token)], recordsStartupJit: true);
     }
 
     /// <summary>
     /// Runs the program as <see cref="Main"/> does, with its streams, environment and cancellation given.
     /// <paramref name="subcommands"/> adds commands to the command line; each runs with the run's launcher (to set
-    /// the run up with <see cref="Launcher.Prepare"/>) and the shared options.
+    /// the run up with <see cref="Launcher.Prepare"/>) and the shared options. With <paramref name="recordsStartupJit"/>
+    /// the run keeps its start's JIT profile (<see cref="Launcher.RecordsStartupJit"/>): only for the program's own process.
     /// </summary>
     internal static int Run(
         IReadOnlyList<string> args,
@@ -43,9 +44,10 @@ public static class Program
         TextWriter error,
         IReadOnlyDictionary<string, string> environment,
         CancellationToken cancellation = default,
-        IEnumerable<(Command Command, Func<Launcher, LaunchOptions, ParseResult, int> Action)>? subcommands = null)
+        IEnumerable<(Command Command, Func<Launcher, LaunchOptions, ParseResult, int> Action)>? subcommands = null,
+        bool recordsStartupJit = false)
     {
-        using var launcher = new Launcher(environment, output, cancellation);
+        using var launcher = new Launcher(environment, output, cancellation) { RecordsStartupJit = recordsStartupJit };
         try
         {
             var commandLine = new SalvoCommandLine(launcher.Run);

@@ -7,12 +7,13 @@ namespace Salvo.Bench.FrameCost;
 
 /// <summary>
 /// Measures the autoplay bot's own work each frame, so the figures can tell the game's cost from its player's: two
-/// markers go on the per-frame LateUpdate list right before and right after the bot, and the time and the managed
-/// bytes between them are the bot's. Components created later go after both, so nothing else runs between them.
+/// markers go on the per-frame LateUpdate list right before and right after the bot, and the time, the thread's CPU
+/// time and the managed bytes between them are the bot's. Components created later go after both, so nothing else runs between them.
 /// </summary>
 internal sealed class BotTimer
 {
     private long _startedAt;
+    private TimeSpan _cpuAtStart;
     private long _bytesAtStart;
 
     private BotTimer(AutoplayBot bot) => Bot = bot;
@@ -21,6 +22,9 @@ internal sealed class BotTimer
 
     /// <summary>The bot's time in the last frame.</summary>
     public TimeSpan LastFrame { get; private set; }
+
+    /// <summary>The game thread's CPU time in the bot in the last frame (<see cref="ThreadCpuClock"/>).</summary>
+    public TimeSpan LastFrameCpu { get; private set; }
 
     /// <summary>The managed bytes the bot allocated in the last frame.</summary>
     public long LastFrameBytes { get; private set; }
@@ -43,12 +47,14 @@ internal sealed class BotTimer
     private void Begin()
     {
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _cpuAtStart = ThreadCpuClock.Now;
         _startedAt = Stopwatch.GetTimestamp();
     }
 
     private void End()
     {
         LastFrame = Stopwatch.GetElapsedTime(_startedAt);
+        LastFrameCpu = ThreadCpuClock.Now - _cpuAtStart;
         LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
     }
 

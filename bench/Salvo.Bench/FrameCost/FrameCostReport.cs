@@ -17,6 +17,7 @@ internal static class FrameCostReport
         ("ui", "uiMs", static f => f.Ui, false),
         ("particles+end", "particlesAndEndMs", static f => f.Particles, false),
         ("own work", "ownWorkMs", static f => f.Total, false),
+        ("own work, CPU time", "ownWorkCpuMs", static f => f.OwnWorkCpu, true),
         ("(the bot)", "botMs", static f => f.Bot, false),
         ("draw submission", "drawSubmissionMs", static f => f.Draw, true),
         (" of it collecting", "collectMs", static f => f.Collect, true),
@@ -31,7 +32,9 @@ internal static class FrameCostReport
         var o = r.Options;
         output.WriteLine(Invariant($"Salvo frame cost (seed {o.Seed}; headless {o.Levels} levels on one core; windowed {o.WindowLevels} levels at {WindowedProbe.Width}x{WindowedProbe.Height}, MSAA 4x, shadows, uncapped)"));
         output.WriteLine();
-        output.WriteLine(Invariant($"start-up to the start menu (consent given): headless {Ms(r.StartupHeadlessMs)} (goal < 500 ms), windowed {Ms(r.StartupWindowedMs)} (goal < 1500 ms)"));
+        output.WriteLine(Invariant($"start-up to the start menu (consent given; median of later starts, which replay the first start's JIT profile): headless {Ms(r.StartupHeadlessMs)} (goal < 500 ms), windowed {Ms(r.StartupWindowedMs)} (goal < 1500 ms)"));
+        WriteStartup(output, "headless", r.StartupHeadless);
+        WriteStartup(output, "windowed", r.StartupWindowed);
         output.WriteLine(Invariant($"content load {r.ColdLoad.ContentMs:0.0} ms"));
         output.WriteLine("level load, frame by frame (first load of each level / loaded again):");
         output.WriteLine("  level  tiles  frames  lay ms         worst ms       total ms");
@@ -42,7 +45,7 @@ internal static class FrameCostReport
             output.WriteLine(Invariant($"  {warm.Number + 1,5}  {warm.Tiles,5}  {warm.Frames.Count,6}  {cold.LayFrameMs,6:0.00}/{warm.LayFrameMs,-6:0.00}  {cold.Frames.Max,6:0.00}/{warm.Frames.Max,-6:0.00}  {cold.Frames.Total,6:0.0}/{warm.Frames.Total,-6:0.0}"));
         }
 
-        output.WriteLine(Invariant($"  worst single frame: {r.ColdLoad.WorstFrameMs:0.00} ms first load, {r.WarmLoad.WorstFrameMs:0.00} ms loaded again (goal < 8 ms)"));
+        output.WriteLine(Invariant($"  worst single frame: {r.ColdLoad.WorstFrameMs:0.00} ms first load ({r.ColdLoad.WorstFrameJitMs:0.00} of it JIT), {r.WarmLoad.WorstFrameMs:0.00} ms loaded again ({r.WarmLoad.WorstFrameJitMs:0.00} JIT) (goal < 8 ms)"));
         output.WriteLine();
         var h = r.Headless;
         output.WriteLine(Invariant($"headless: {h.Frames.Frames} frames, {h.GameSeconds:0.0} s of game in {h.WallSeconds:0.00} s of the game's own work: {h.Speedup:0}x real time (goal >= 100x); with the bot's {h.Frames.Bot.Total / 1000:0.00} s: {h.SpeedupWithBot:0}x"));
@@ -64,7 +67,7 @@ internal static class FrameCostReport
 
             output.WriteLine(Invariant($"windowed play: {w.Frames.Frames} frames, whole frame {w.Frames.CpuFrame.Median:0.00} ms median, {w.Frames.CpuFrame.P99:0.00} p99"));
             WritePhases(output, w.Frames, drawn: true);
-            output.WriteLine(Invariant($"  game thread's own work p99 {w.Frames.Total.P99:0.00} ms (goal < 8 ms); without the GL driver's part of the submissions (llvmpipe shades vertices on this thread) {w.Frames.Managed.P99:0.00} ms"));
+            output.WriteLine(Invariant($"  game thread's own work p99: CPU time {w.Frames.OwnWorkCpu.P99:0.00} ms (goal < 8 ms; the summary's p99-ms), wall clock {w.Frames.Total.P99:0.00} ms (with the waits inside GL calls), without the GL driver's part of the 3D submission {w.Frames.Managed.P99:0.00} ms"));
             WriteAllocations(output, "windowed", w.Frames);
         }
         else
@@ -79,14 +82,22 @@ internal static class FrameCostReport
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("seed", r.Options.Seed);
+        json.WriteStartObject("summaryP99");
+        json.WriteNumber("ms", r.P99Ms);
+        json.WriteString("measure", r.P99IsWindowedCpuTime ? "windowed game thread CPU time (ownWorkCpuMs)" : "headless step wall-clock time (ownWorkMs)");
+        json.WriteEndObject();
         json.WriteStartObject("startupMs");
         Number(json, "headless", r.StartupHeadlessMs);
         Number(json, "windowed", r.StartupWindowedMs);
+        Startup(json, "headlessPhases", r.StartupHeadless);
+        Startup(json, "windowedPhases", r.StartupWindowed);
         json.WriteEndObject();
         json.WriteStartObject("levelLoad");
         json.WriteNumber("contentMs", r.ColdLoad.ContentMs);
         json.WriteNumber("worstFrameMsFirstLoad", r.ColdLoad.WorstFrameMs);
+        json.WriteNumber("worstFrameJitMsFirstLoad", r.ColdLoad.WorstFrameJitMs);
         json.WriteNumber("worstFrameMsLoadedAgain", r.WarmLoad.WorstFrameMs);
+        json.WriteNumber("worstFrameJitMsLoadedAgain", r.WarmLoad.WorstFrameJitMs);
         json.WriteStartArray("levels");
         for (var i = 0; i < r.WarmLoad.Levels.Count; i++)
         {
@@ -154,6 +165,47 @@ internal static class FrameCostReport
 
     public static string SummaryLine(FrameCostResults r)
         => Invariant($"frame-cost: headless-speedup={r.Headless.Speedup:0} alloc-bytes-per-frame={r.QuietBytesPerFrame:0.#} render-ratio={Figure(r.RenderRatio, "0.00")} p99-ms={r.P99Ms:0.00} load-frame-ms={r.WarmLoad.WorstFrameMs:0.00} startup-ms={Figure(r.StartupWindowedMs ?? r.StartupHeadlessMs, "0")}");
+
+    private static void WriteStartup(TextWriter output, string run, StartupRuns? runs)
+    {
+        if (runs is not null)
+        {
+            WriteStartup(output, run + ", median", runs.Median);
+            WriteStartup(output, run + ", first", runs.First);
+        }
+    }
+
+    private static void WriteStartup(TextWriter output, string run, StartupFigures s)
+        => output.WriteLine(Invariant($"  {run,-16} {s.TotalMs,5:0} ms: runtime to Main {s.RuntimeMs:0}, window {s.WindowMs:0}, setup {s.SetupMs:0}, content {s.ContentMs:0}, compose {s.ComposeMs:0}, {s.Frames} frames to the menu {s.FramesMs:0}; JIT on the game thread {s.JitMs:0}"));
+
+    private static void Startup(Utf8JsonWriter json, string name, StartupRuns? runs)
+    {
+        if (runs is null)
+        {
+            json.WriteNull(name);
+            return;
+        }
+
+        json.WriteStartObject(name);
+        Startup(json, "median", runs.Median);
+        Startup(json, "first", runs.First);
+        json.WriteEndObject();
+    }
+
+    private static void Startup(Utf8JsonWriter json, string name, StartupFigures s)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("total", s.TotalMs);
+        json.WriteNumber("runtime", s.RuntimeMs);
+        json.WriteNumber("window", s.WindowMs);
+        json.WriteNumber("setup", s.SetupMs);
+        json.WriteNumber("content", s.ContentMs);
+        json.WriteNumber("compose", s.ComposeMs);
+        json.WriteNumber("frames", s.Frames);
+        json.WriteNumber("framesMs", s.FramesMs);
+        json.WriteNumber("gameThreadJit", s.JitMs);
+        json.WriteEndObject();
+    }
 
     private static void WritePhases(TextWriter output, FrameRecorder f, bool drawn)
     {

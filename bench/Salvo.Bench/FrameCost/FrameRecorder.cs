@@ -16,6 +16,13 @@ internal sealed class FrameRecorder
     /// <summary>The game thread's own work: the step and the draw submissions.</summary>
     public FrameSamples Total { get; } = new();
 
+    /// <summary>
+    /// The game thread's own work as its CPU time (windowed only): the step and the draw submissions with the batch
+    /// flush, without the bot. The GL driver's rasteriser works on threads of its own, so waiting for it is not in here,
+    /// while what the driver does on the game thread inside our calls is.
+    /// </summary>
+    public FrameSamples OwnWorkCpu { get; } = new();
+
     /// <summary>Update, LateUpdate and the Start of new components.</summary>
     public FrameSamples Update { get; } = new();
 
@@ -68,8 +75,18 @@ internal sealed class FrameRecorder
     /// <summary>Records a headless frame from its step's phases, the bot's share of its LateUpdate and what it allocated.</summary>
     public void Add(in StepTimings step, TimeSpan bot, long bytes, bool quiet) => Add(step, bot, default, bytes, quiet);
 
+    /// <summary>
+    /// Records a drawn frame from its step's phases, the bot's share, its drawing, the game thread's CPU time over the
+    /// step and the submissions without the bot's (<paramref name="ownCpu"/>) and what it allocated.
+    /// </summary>
+    public void Add(in StepTimings step, TimeSpan bot, in DrawTimings drawing, TimeSpan ownCpu, long bytes, bool quiet)
+    {
+        OwnWorkCpu.Add(ownCpu.TotalMilliseconds);
+        Add(step, bot, drawing, bytes, quiet);
+    }
+
     /// <summary>Records a frame from its step's phases, the bot's share, its drawing (zero when not drawn) and what it allocated.</summary>
-    public void Add(in StepTimings step, TimeSpan bot, in DrawTimings drawing, long bytes, bool quiet)
+    private void Add(in StepTimings step, TimeSpan bot, in DrawTimings drawing, long bytes, bool quiet)
     {
         var uiDraw = drawing.Ui;
         var sceneDraw = drawing.Scene;

@@ -24,6 +24,9 @@ internal sealed class FrameSamples
     /// <summary>The first value added, or 0.</summary>
     public double First => _values.Count == 0 ? 0 : _values[0];
 
+    /// <summary>The value added <paramref name="index"/>th, in the order added.</summary>
+    public double this[int index] => _values[index];
+
     public void Add(double value)
     {
         _values.Add(value);

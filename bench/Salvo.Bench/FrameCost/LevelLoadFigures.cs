@@ -13,18 +13,26 @@ internal sealed class LevelLoadFigures
     public List<Level> Levels { get; } = new();
 
     /// <summary>The longest single frame of any level's load.</summary>
-    public double WorstFrameMs
-    {
-        get
-        {
-            var worst = 0.0;
-            foreach (var level in Levels)
-            {
-                worst = System.Math.Max(worst, level.Frames.Max);
-            }
+    public double WorstFrameMs => Worst().Ms;
 
-            return worst;
+    /// <summary>The JIT compilation time on the game thread within the frame of <see cref="WorstFrameMs"/>.</summary>
+    public double WorstFrameJitMs => Worst().JitMs;
+
+    private (double Ms, double JitMs) Worst()
+    {
+        var worst = (0.0, 0.0);
+        foreach (var level in Levels)
+        {
+            for (var i = 0; i < level.Frames.Count; i++)
+            {
+                if (level.Frames[i] > worst.Item1)
+                {
+                    worst = (level.Frames[i], level.JitFrames[i]);
+                }
+            }
         }
+
+        return worst;
     }
 
     /// <summary>One level's load: the frame that lays the tiles, then the frames of the scan.</summary>
@@ -36,6 +44,9 @@ internal sealed class LevelLoadFigures
 
         /// <summary>Every frame of the load, the laying frame first.</summary>
         public FrameSamples Frames { get; } = new();
+
+        /// <summary>The game thread's JIT compilation time in each frame of <see cref="Frames"/>.</summary>
+        public FrameSamples JitFrames { get; } = new();
 
         /// <summary>The frame that laid the tiles (and took the scan's first step).</summary>
         public double LayFrameMs => Frames.First;

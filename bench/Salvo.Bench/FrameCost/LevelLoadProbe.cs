@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Salvo.Bench.FrameCost;
 
@@ -8,7 +9,7 @@ namespace Salvo.Bench.FrameCost;
 /// Level load in the composed game: from its start menu, each level is loaded as going on from an end screen loads
 /// it — the tiles go back to their pools, the saved level is set and the controller loads it (launcher, generator,
 /// grid scan a step per frame) — until the level is ready. Every frame of a load is timed: the one that lays the
-/// tiles, then the scan's frames up to the one that reports the level.
+/// tiles, then the scan's frames up to the one that reports the level, and the JIT compilation on the game thread in each.
 /// </summary>
 internal static class LevelLoadProbe
 {
@@ -40,9 +41,11 @@ internal static class LevelLoadProbe
             game.Scene.Scheduler.CallNextFrame(load);
             do
             {
+                var jit = JitInfo.GetCompilationTime(currentThread: true);
                 var start = Stopwatch.GetTimestamp();
                 game.Scene.Step(BenchGame.FrameSeconds);
                 result.Frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                result.JitFrames.Add((JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds);
             }
             while (controller.State != LevelState.Ready && result.Frames.Count < FrameLimit);
 

@@ -1,7 +1,7 @@
 using System;
 using System.Diagnostics;
-using System.Globalization;
 using System.IO;
+using System.Runtime;
 using RL = Raylib_cs.Raylib;
 
 namespace Salvo.Bench.FrameCost;
@@ -10,33 +10,61 @@ namespace Salvo.Bench.FrameCost;
 /// Start-up to the start menu, consent given, each in a fresh process so the runtime's start and the JIT count as they
 /// do for a player: the runner starts itself with <see cref="ChildCommand"/>; the child starts the game (headless, or
 /// in a window drawn as the host draws it), steps until the start menu shows (and, windowed, is drawn) and prints the
-/// milliseconds since its process started.
+/// milliseconds since its process started, and where they went. Like the program, the child keeps a multicore JIT
+/// profile of its start (in a folder the runner gives it), so the measured starts are a player's later starts.
 /// </summary>
 internal static class StartupProbe
 {
     public const string ChildCommand = "startup-child";
     private const string Marker = "startup-ms=";
+    private const string JitProfileFile = "startup.jitprofile";
 
-    /// <summary>The median of <paramref name="runs"/> fresh starts, or null when a child failed (its output says why).</summary>
-    public static double? Measure(bool windowed, int runs)
+    /// <summary>
+    /// A first start, which records the multicore JIT profile as a player's first start does, then the median of
+    /// <paramref name="runs"/> later starts that replay it; null when a child failed (its output says why).
+    /// </summary>
+    public static StartupRuns? Measure(bool windowed, int runs)
     {
-        var samples = new FrameSamples();
-        for (var i = 0; i < runs; i++)
+        var profile = Directory.CreateTempSubdirectory("salvo-bench-jit-").FullName;
+        try
         {
-            if (RunChild(windowed) is not { } ms)
+            if (RunChild(windowed, profile) is not { } first)
             {
                 return null;
             }
 
-            samples.Add(ms);
-        }
+            var starts = new StartupFigures[runs];
+            for (var i = 0; i < runs; i++)
+            {
+                if (RunChild(windowed, profile) is not { } figures)
+                {
+                    return null;
+                }
 
-        return samples.Median;
+                starts[i] = figures;
+            }
+
+            Array.Sort(starts, static (a, b) => a.TotalMs.CompareTo(b.TotalMs));
+            return new StartupRuns(first, starts[runs / 2]);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
     }
 
-    /// <summary>The child's side: start, step to the start menu, print the time since the process started.</summary>
+    /// <summary>The child's side: start, step to the start menu, print the time since the process started and its phases.</summary>
     public static int RunChild(string[] args)
     {
+        var processStart = Process.GetCurrentProcess().StartTime;
+        if (args.Length > 1)
+        {
+            // As the program does with its data directory: record this start's JIT, replay the one before.
+            ProfileOptimization.SetProfileRoot(args[1]);
+            ProfileOptimization.StartProfile(JitProfileFile);
+        }
+
+        var runtimeMs = SinceProcessStart(processStart);
         var windowed = args.Length > 0 && args[0] == "windowed";
         if (windowed && !WindowedProbe.Open())
         {
@@ -44,18 +72,25 @@ internal static class StartupProbe
             return 1;
         }
 
+        var windowMs = SinceProcessStart(processStart) - runtimeMs;
         try
         {
             using var game = BenchGame.Start(seed: 7);
+            var framesStart = Stopwatch.GetTimestamp();
             var reached = windowed ? DrawToStartMenu(game) : game.StepToStartMenu();
-            var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            var framesMs = Stopwatch.GetElapsedTime(framesStart).TotalMilliseconds;
+            var totalMs = SinceProcessStart(processStart);
+            var jitMs = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             if (!reached)
             {
                 Console.Error.WriteLine("the start menu never showed");
                 return 1;
             }
 
-            Console.WriteLine(Marker + elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture));
+            var phases = game.Phases;
+            var figures = new StartupFigures(totalMs, runtimeMs, windowMs, phases.Setup.TotalMilliseconds, phases.Content.TotalMilliseconds,
+                phases.Compose.TotalMilliseconds, framesMs, game.Scene.Time.FrameCount, jitMs);
+            Console.WriteLine(Marker + figures.Encode());
             return 0;
         }
         finally
@@ -66,6 +101,8 @@ internal static class StartupProbe
             }
         }
     }
+
+    private static double SinceProcessStart(DateTime processStart) => (DateTime.Now - processStart).TotalMilliseconds;
 
     private static bool DrawToStartMenu(BenchGame game)
     {
@@ -84,7 +121,7 @@ internal static class StartupProbe
         return false;
     }
 
-    private static double? RunChild(bool windowed)
+    private static StartupFigures? RunChild(bool windowed, string profile)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The runner cannot find its own program.");
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -96,6 +133,7 @@ internal static class StartupProbe
         start.ArgumentList.Add("frame-cost");
         start.ArgumentList.Add(ChildCommand);
         start.ArgumentList.Add(windowed ? "windowed" : "headless");
+        start.ArgumentList.Add(profile);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The start-up child did not start.");
         var errorsRead = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
@@ -103,9 +141,9 @@ internal static class StartupProbe
         var errors = errorsRead.GetAwaiter().GetResult();
         foreach (var line in output.Split('\n'))
         {
-            if (line.StartsWith(Marker, StringComparison.Ordinal))
+            if (line.StartsWith(Marker, StringComparison.Ordinal) && StartupFigures.Decode(line.AsSpan(Marker.Length).Trim()) is { } figures)
             {
-                return double.Parse(line.AsSpan(Marker.Length).Trim(), CultureInfo.InvariantCulture);
+                return figures;
             }
         }
 

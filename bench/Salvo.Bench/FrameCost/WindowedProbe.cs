@@ -10,7 +10,8 @@ namespace Salvo.Bench.FrameCost;
 /// <summary>
 /// The composed game in a 540x960 window with MSAA, uncapped, drawn as the window host draws it (3D pass with shadows,
 /// then the UI), played by a driver at a fixed 1/60 s a frame. Each frame is split into the step's phases, the 3D and
-/// UI submissions, the wait for the rasteriser (a flush and glFinish) and the swap. Once play has gone on for a while
+/// UI submissions, the wait for the rasteriser (a flush and glFinish) and the swap, and the game thread's CPU time over
+/// the step and the submissions up to that flush (<see cref="ThreadCpuClock"/>). Once play has gone on for a while
 /// the scene is held still and drawn by our renderer and by a plain raylib loop of the same meshes, frame for frame.
 /// </summary>
 internal static partial class WindowedProbe
@@ -53,6 +54,7 @@ internal static partial class WindowedProbe
         {
             var before = FrameEvents.Of(game.Game);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadCpuClock.Now;
             scene.Step(BenchGame.FrameSeconds);
             var drawStart = Stopwatch.GetTimestamp();
             GameDrawer.Begin();
@@ -64,6 +66,7 @@ internal static partial class WindowedProbe
             var uiDrawn = Stopwatch.GetTimestamp();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - bot.LastFrameBytes;
             Rlgl.DrawRenderBatchActive();
+            cpu = ThreadCpuClock.Now - cpu - bot.LastFrameCpu;
             Finish();
             var rasterised = Stopwatch.GetTimestamp();
             RL.EndDrawing();
@@ -73,7 +76,7 @@ internal static partial class WindowedProbe
                 Stopwatch.GetElapsedTime(sceneDrawn, uiDrawn),
                 Stopwatch.GetElapsedTime(uiDrawn, rasterised),
                 Stopwatch.GetElapsedTime(rasterised));
-            recorder.Add(scene.LastStepTimings, bot.LastFrame, drawing, bytes, before == FrameEvents.Of(game.Game));
+            recorder.Add(scene.LastStepTimings, bot.LastFrame, drawing, cpu, bytes, before == FrameEvents.Of(game.Game));
 
             if (game.Game.Controller.State == LevelState.Playing && ++playFrames == stillAfterPlayFrames)
             {

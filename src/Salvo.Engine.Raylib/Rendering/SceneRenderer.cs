@@ -2,13 +2,15 @@ using System;
 using System.Numerics;
 using Raylib_cs;
 using Salvo.Engine.Rendering;
+using EngineMesh = Salvo.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 
 namespace Salvo.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/> with raylib: the sky gradient, a depth pass from the light into the shadow map,
-/// then every batch in one instanced call with the lit shader (half-Lambert, ambient, soft rim, 3×3 filtered shadows,
+/// Draws a <see cref="RenderFrame"/> with raylib: the sky gradient, a depth pass from the light into the shadow map
+/// (each batch's instances inside the shadow box), then every batch's instances in view in one instanced call with the
+/// lit shader (half-Lambert, ambient, soft rim, 3×3 filtered shadows,
 /// distance fog), then the world texts. Matrices are computed by the engine (see <see cref="Projection"/>) and handed
 /// to rlgl directly, so raylib's own camera is never used. Create after the window is open; dispose before it closes.
 /// </summary>
@@ -136,7 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (batches[i].CastsShadows)
             {
-                DrawBatch(batches[i], _depthMaterial);
+                DrawBatch(batches[i].Mesh, batches[i].ShadowPass, _depthMaterial);
             }
         }
 
@@ -162,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var batches = frame.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
-            DrawBatch(batches[i], _litMaterial);
+            DrawBatch(batches[i].Mesh, batches[i].LitPass, _litMaterial);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -179,9 +181,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBatch(MeshBatch batch, Material material)
+    private void DrawBatch(EngineMesh engineMesh, ReadOnlySpan<MeshInstance> instances, Material material)
     {
-        var instances = batch.Instances;
+        if (instances.IsEmpty)
+        {
+            return;
+        }
+
         if (_packed.Length < instances.Length)
         {
             _packed = new Matrix4x4[Math.Max(instances.Length, _packed.Length * 2)];
@@ -192,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _packed[i] = InstancePacking.Pack(instances[i]);
         }
 
-        var mesh = _meshes.Get(batch.Mesh);
+        var mesh = _meshes.Get(engineMesh);
         fixed (Matrix4x4* transforms = _packed)
         {
             RL.DrawMeshInstanced(mesh, material, transforms, instances.Length);

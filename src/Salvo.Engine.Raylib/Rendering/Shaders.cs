@@ -28,7 +28,11 @@ internal static class Shaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The normal matrix of a rotation times a scale is the matrix divided by the squared scale along each
+            // axis: no 3x3 inverse for every vertex (the software rasteriser shades vertices on the drawing thread).
+            mat3 basis = mat3(m);
+            vec3 scaleSquared = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            fragNormal = basis * (vertexNormal / scaleSquared);
             fragShadow = lightVP * world;
             gl_Position = mvp * world;
         }
@@ -94,7 +98,7 @@ internal static class Shaders
         {
             mat4 m = instanceTransform;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 

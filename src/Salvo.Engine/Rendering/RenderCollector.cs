@@ -62,6 +62,7 @@ public sealed class RenderCollector
             var batch = _allBatches[i];
             if (batch.Count > 0)
             {
+                batch.Seal();
                 frame.BatchList.Add(batch);
                 frame.InstanceCount += batch.Count;
             }
@@ -150,7 +151,8 @@ public sealed class RenderCollector
 
     /// <summary>
     /// Batches every live renderer that can show: inside the camera's view and nearer than where the fog hides
-    /// everything, or (when it casts shadows) inside the shadow box. Each mesh's bounding sphere is tested.
+    /// everything, or (when it casts shadows) inside the shadow box; each in the passes it shows in, so the shadow map
+    /// gets only the casters inside the shadow box. Each mesh's bounding sphere is tested.
     /// </summary>
     private void CollectRenderers(Scene scene, RenderFrame frame)
     {
@@ -174,7 +176,7 @@ public sealed class RenderCollector
                 continue;
             }
 
-            ref var instance = ref BatchFor(mesh, renderer.CastsShadows).Add();
+            ref var instance = ref BatchFor(mesh, renderer.CastsShadows).Add(seen, shadowed);
             instance.World = world;
             instance.Color = renderer.Color;
             instance.Emission = renderer.Emission;

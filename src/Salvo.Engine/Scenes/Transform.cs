@@ -223,9 +223,10 @@ public sealed class Transform
             throw new InvalidOperationException("A transform can only be parented within its own scene.");
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        // The world pose is read only when it is kept: a pooled copy placed under a new parent skips the matrices.
+        var worldPosition = keepWorld ? Position : default;
+        var worldRotation = keepWorld ? Rotation : default;
+        var worldScale = keepWorld ? LossyScale : default;
 
         var wasRoot = Parent is null;
         Parent?._children.Remove(this);

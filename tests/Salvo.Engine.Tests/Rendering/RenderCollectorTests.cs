@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Salvo.Engine.Mathematics;
@@ -62,6 +63,33 @@ public sealed class RenderCollectorTests
         _collector.Collect(_scene, 540, 960, _frame);
 
         Assert.Equal(drawn ? 1 : 0, _frame.InstanceCount);
+    }
+
+    [Fact]
+    public void Only_casters_inside_the_shadow_box_go_into_the_shadow_pass_and_only_what_is_in_view_into_the_lit_pass()
+    {
+        _scene.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        var far = AddRenderer(Mesh.Box, ColorRgba.Red, new Vector3(0f, 0f, 150f));      // in view, far beyond the shadow box
+        var behind = AddRenderer(Mesh.Box, ColorRgba.Green, new Vector3(0f, 0f, -12f)); // behind the camera, in the shadow box
+        AddRenderer(Mesh.Box, ColorRgba.Blue, new Vector3(0f, 0f, 5f));                 // in view and in the shadow box
+        AddRenderer(Mesh.Box, ColorRgba.White, new Vector3(1f, 0f, 6f));                // the same
+
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var boxes = _frame.Batches.Single();
+        Assert.Equal(4, boxes.Count);
+        Assert.Equal(new[] { ColorRgba.Green, ColorRgba.Blue, ColorRgba.White }, Colors(boxes.ShadowPass));
+        Assert.Equal(new[] { ColorRgba.Blue, ColorRgba.White, ColorRgba.Red }, Colors(boxes.LitPass));
+
+        // The next frame starts afresh: the far box has come near, the one behind has gone.
+        far.Transform.Position = new Vector3(0f, 0f, 8f);
+        behind.SceneObject.SetActive(false);
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var all = new HashSet<ColorRgba> { ColorRgba.Red, ColorRgba.Blue, ColorRgba.White };
+        Assert.Equal(3, boxes.Count);
+        Assert.Equal(all, new HashSet<ColorRgba>(Colors(boxes.ShadowPass)));
+        Assert.Equal(all, new HashSet<ColorRgba>(Colors(boxes.LitPass)));
     }
 
     [Fact]
@@ -193,6 +221,17 @@ public sealed class RenderCollectorTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    private static ColorRgba[] Colors(ReadOnlySpan<MeshInstance> instances)
+    {
+        var colors = new ColorRgba[instances.Length];
+        for (var i = 0; i < instances.Length; i++)
+        {
+            colors[i] = instances[i].Color;
+        }
+
+        return colors;
     }
 
     private MeshRenderer AddRenderer(Mesh mesh, ColorRgba color, Vector3 position, bool castsShadows = true)
