@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Runtime;
 using Salvo.Engine.Hosting;
+using Salvo.Engine.Storage;
 
 namespace Salvo;
 
@@ -23,6 +24,7 @@ internal static class StartupJitProfile
         try
         {
             folder = DataDirectory.Create(Path.Combine(dataDirectory, FolderName));
+            KeepOwnerOnly(Path.Combine(folder, FileName));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -31,5 +33,25 @@ internal static class StartupJitProfile
 
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
+    }
+
+    /// <summary>
+    /// The runtime writes the profile over the file in place, keeping its mode, but makes a missing one readable by
+    /// everyone: the file is made (empty, which the runtime reads as no profile) or narrowed to its user first.
+    /// </summary>
+    private static void KeepOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        if (File.Exists(path))
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            return;
+        }
+
+        using var created = new FileStream(path, OwnerOnlyFile.Options(FileMode.CreateNew, FileAccess.Write, FileShare.None));
     }
 }
