@@ -29,7 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _shadowStrengthLoc;
     private readonly int _shadowsOnLoc;
     private readonly int _lightVpLoc;
-    private Matrix4x4[] _packed = new Matrix4x4[256];
+    /// <summary>Packed instance matrices of one batch; starts as large as a busy frame's largest batch, so play seldom grows it.</summary>
+    private Matrix4x4[] _packed = new Matrix4x4[1024];
     private bool _disposed;
 
     public SceneRenderer(TextDrawer text)

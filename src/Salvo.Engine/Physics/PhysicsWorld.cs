@@ -58,6 +58,7 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _scratchProxies = new();
     private readonly List<Arbiter> _scratchArbiters = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
+    private readonly Stack<JitterBody> _parkedBodies = new();
     private readonly List<PendingContact> _newContacts = new(64);
     private readonly List<ContactEvent> _events = new(64);
     private readonly Collision _collision = new();
@@ -326,7 +327,7 @@ public sealed class PhysicsWorld
     /// <summary>Takes a collider out of the world at once (disabled, deactivated or destroyed).</summary>
     internal void Leave(Collider collider) => Detach(collider);
 
-    /// <summary>Takes a rigidbody out of the world at once; its colliders wait for it to return.</summary>
+    /// <summary>Takes a rigidbody out of the world at once (its Jitter2 body is parked for reuse); its colliders wait for it to return.</summary>
     internal void Leave(Rigidbody body)
     {
         if (body.Body is null)
@@ -334,17 +335,19 @@ public sealed class PhysicsWorld
             return;
         }
 
+        var jitterBody = body.Body;
         for (var i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
+            jitterBody.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
             ForgetShape(collider);
             collider.Owner = null;
             MarkPending(collider);
         }
 
         body.Colliders.Clear();
-        body.Body.BeginCollide -= body.BeginCollideHandler;
-        _world!.Remove(body.Body);
+        jitterBody.BeginCollide -= body.BeginCollideHandler;
+        Park(jitterBody);
         body.Body = null;
         body.StoredVelocity = Vector3.Zero;
         body.StoredAngularVelocity = Vector3.Zero;
@@ -370,6 +373,7 @@ public sealed class PhysicsWorld
         _pendingColliders.Clear();
         _newContacts.Clear();
         _events.Clear();
+        _parkedBodies.Clear();
         _world?.Dispose();
         _world = null;
     }
@@ -461,6 +465,25 @@ public sealed class PhysicsWorld
 
     private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => ColliderShapes.Owner(proxy) is { } collider && InMask(_queryMask, collider);
 
+    /// <summary>A parked body when there is one (<paramref name="reused"/>), else a new one in the world.</summary>
+    private JitterBody TakeBody(out bool reused)
+    {
+        reused = _parkedBodies.TryPop(out var body);
+        return body ?? EnsureWorld().CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Keeps a body that left, its shapes already removed, in the world: static, asleep and untagged. Its contact set,
+    /// connections and island keep the room they grew, so bodies coming and going (pooled debris, tiles of the next
+    /// level) reuse them instead of growing new ones inside the step.
+    /// </summary>
+    private void Park(JitterBody body)
+    {
+        body.Tag = null;
+        body.MotionType = MotionType.Static;
+        _parkedBodies.Push(body);
+    }
+
     private World EnsureWorld()
     {
         if (_world is not null)
@@ -543,9 +566,8 @@ public sealed class PhysicsWorld
 
     private void Enter(Rigidbody rigidbody)
     {
-        var world = EnsureWorld();
         var transform = rigidbody.Transform;
-        var body = world.CreateRigidBody();
+        var body = TakeBody(out var reused);
         body.Tag = rigidbody;
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
@@ -557,6 +579,12 @@ public sealed class PhysicsWorld
         {
             body.Velocity = rigidbody.StoredVelocity.ToJitter();
             body.AngularVelocity = rigidbody.StoredAngularVelocity.ToJitter();
+        }
+
+        if (reused)
+        {
+            // A new body starts awake; a parked one was put to sleep.
+            body.SetActivationState(true);
         }
 
         rigidbody.BeginCollideHandler ??= arbiter => OnBeginCollide(arbiter, rigidbody);
@@ -584,17 +612,16 @@ public sealed class PhysicsWorld
 
     private void AttachStatic(Collider collider)
     {
-        var world = EnsureWorld();
         var transform = collider.Transform;
         var scale = transform.LossyScale;
         var shape = collider.CreateShape(scale);
-        var body = world.CreateRigidBody();
+        var body = TakeBody(out _);
         body.Tag = collider;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Position = transform.TransformPoint(collider.Center).ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
-        world.DynamicTree.Update(shape);
+        _world!.DynamicTree.Update(shape);
         collider.Shape = shape;
         collider.StaticBody = body;
         collider.ShapeScale = scale;
@@ -653,8 +680,9 @@ public sealed class PhysicsWorld
     {
         if (collider.StaticBody is not null)
         {
+            collider.StaticBody.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
             ForgetShape(collider);
-            _world!.Remove(collider.StaticBody);
+            Park(collider.StaticBody);
             collider.StaticBody = null;
             RemoveAt(_staticColliders, collider.StaticIndex, static (c, index) => c.StaticIndex = index);
             collider.StaticIndex = -1;

@@ -5,7 +5,10 @@ namespace Salvo.Engine.Rendering;
 /// <summary>All instances of one mesh drawn in a frame with the same shadow setting; a backend draws it in one call.</summary>
 public sealed class MeshBatch
 {
-    private MeshInstance[] _instances = new MeshInstance[16];
+    /// <summary>Room a batch starts with: enough for most meshes of a level, so play seldom grows it.</summary>
+    private const int InitialCapacity = 128;
+
+    private MeshInstance[] _instances = new MeshInstance[InitialCapacity];
 
     internal MeshBatch(Mesh mesh, bool castsShadows)
     {

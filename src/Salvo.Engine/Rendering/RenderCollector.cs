@@ -169,12 +169,15 @@ public sealed class RenderCollector
             var seen = view.MayContain(centre, radius)
                 && (fogEnd <= 0f || Vector3.Distance(centre, frame.CameraPosition) - radius < fogEnd);
             var shadowed = renderer.CastsShadows && frame.ShadowsEnabled && shadows.MayContain(centre, radius);
+
+            // The batch is made when its mesh first shows up in the scene (a spawn), not when it first comes into view.
+            var batch = BatchFor(mesh, renderer.CastsShadows);
             if (!seen && !shadowed)
             {
                 continue;
             }
 
-            ref var instance = ref BatchFor(mesh, renderer.CastsShadows).Add();
+            ref var instance = ref batch.Add();
             instance.World = world;
             instance.Color = renderer.Color;
             instance.Emission = renderer.Emission;

@@ -195,6 +195,25 @@ public sealed class RenderCollectorTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_mesh_coming_into_view_for_the_first_time_allocates_nothing()
+    {
+        AddRenderer(Mesh.Box, ColorRgba.White, new Vector3(0f, 0f, 5f));
+        var late = AddRenderer(Mesh.Sphere, ColorRgba.White, new Vector3(0f, 0f, -40f));
+        for (var i = 0; i < 3; i++)
+        {
+            _collector.Collect(_scene, 540, 960, _frame);
+        }
+
+        late.Transform.Position = new Vector3(1f, 0f, 5f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _collector.Collect(_scene, 540, 960, _frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, _frame.InstanceCount);
+        Assert.Equal(0, allocated);
+    }
+
     private MeshRenderer AddRenderer(Mesh mesh, ColorRgba color, Vector3 position, bool castsShadows = true)
     {
         var renderer = _scene.CreateObject(mesh.Name).AddComponent<MeshRenderer>();
