@@ -29,8 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _shadowStrengthLoc;
     private readonly int _shadowsOnLoc;
     private readonly int _lightVpLoc;
-    /// <summary>Packed instance matrices of one batch; starts as large as a busy frame's largest batch, so play seldom grows it.</summary>
-    private Matrix4x4[] _packed = new Matrix4x4[1024];
+    /// <summary>Packed instance matrices of one batch; as large as the largest batch the collector makes room for.</summary>
+    private Matrix4x4[] _packed = new Matrix4x4[RenderCollector.ParticleBatchCapacity];
     private bool _disposed;
 
     public SceneRenderer(TextDrawer text)

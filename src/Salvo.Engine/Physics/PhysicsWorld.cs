@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
     /// </summary>
     public const float TeleportDistance = 5f;
 
+    /// <summary>Clusters of boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmClusters = 8;
+
     /// <summary>Angular velocity kept per step (linear velocity is not damped, as projectiles need).</summary>
     private const float AngularDampingPerStep = 0.05f * FixedDeltaTime;
 
@@ -468,8 +471,9 @@ public sealed class PhysicsWorld
     /// <summary>A parked body when there is one (<paramref name="reused"/>), else a new one in the world.</summary>
     private JitterBody TakeBody(out bool reused)
     {
+        var world = EnsureWorld();
         reused = _parkedBodies.TryPop(out var body);
-        return body ?? EnsureWorld().CreateRigidBody();
+        return body ?? world.CreateRigidBody();
     }
 
     /// <summary>
@@ -500,7 +504,43 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
         };
         _world.PostSubStep += _accumulateImpulses;
+        Warm(_world);
         return _world;
+    }
+
+    /// <summary>
+    /// Steps boxes once, far below the play space, and parks them: clusters of eight that all overlap (many contacts
+    /// per body, islands of several bodies) and as many boxes alone (many islands solved at once). Play would otherwise
+    /// grow the world's arbiter table and pools, the bodies' contact sets and connections, the islands and the solver's
+    /// lists inside its steps, a little after every hit for a long while; this grows them when the world is made.
+    /// </summary>
+    private void Warm(World world)
+    {
+        var origin = new JVector(0f, -10000f, 0f);
+        var boxes = new JitterBody[WarmClusters * 16];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
+            body.AffectedByGravity = false;
+            var cluster = i / 8;
+            var corner = i % 8;
+            var place = cluster < WarmClusters
+                ? new JVector(cluster * 4f, 0f, 0f) + (new JVector(corner & 1, (corner >> 1) & 1, corner >> 2) * 0.5f)
+                : new JVector((i - (WarmClusters * 8)) * 4f, 0f, 8f);
+            body.Position = origin + place;
+            boxes[i] = body;
+        }
+
+        world.Step(FixedDeltaTime, multiThread: false);
+
+        // The clustered boxes, with room for several contacts each, go on the parking stack last and are taken first.
+        for (var i = boxes.Length - 1; i >= 0; i--)
+        {
+            var body = boxes[i];
+            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+            Park(body);
+        }
     }
 
     /// <summary>Brings pending registrations and moved transforms into the world.</summary>

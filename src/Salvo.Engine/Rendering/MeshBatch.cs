@@ -34,5 +34,21 @@ public sealed class MeshBatch
         return ref _instances[Count++];
     }
 
-    internal void Clear() => Count = 0;
+    /// <summary>Live renderers of this batch's mesh and shadow setting in the frame, shown or not: what it may have to hold.</summary>
+    internal int Candidates { get; set; }
+
+    /// <summary>Makes room for <paramref name="capacity"/> instances, so adding up to that many allocates nothing.</summary>
+    internal void Reserve(int capacity)
+    {
+        if (capacity > _instances.Length)
+        {
+            Array.Resize(ref _instances, Math.Max(capacity, _instances.Length * 2));
+        }
+    }
+
+    internal void Clear()
+    {
+        Count = 0;
+        Candidates = 0;
+    }
 }

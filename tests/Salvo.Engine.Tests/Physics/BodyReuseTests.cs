@@ -1,4 +1,6 @@
+using System;
 using System.Numerics;
+using Salvo.Engine.Physics;
 
 namespace Salvo.Engine.Tests.Physics;
 
@@ -57,5 +59,35 @@ public sealed class BodyReuseTests
         Assert.Contains(second.Body, parked);
         Assert.NotSame(first.Body, second.Body);
         Assert.Equal(3, fixture.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Bodies_landing_in_a_new_world_allocate_nothing_in_the_steps()
+    {
+        // The first run in the process also pays for what the runtime sets up on first use.
+        Landing();
+
+        Assert.Equal(0L, Landing());
+    }
+
+    /// <summary>Bytes allocated while six boxes land on the ground of a new world, one after another.</summary>
+    private static long Landing()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        for (var i = 0; i < 6; i++)
+        {
+            fixture.Body($"debris {i}", new Vector3(i * 3f, 1f + (i * 0.5f), 0f));
+        }
+
+        // The first step puts the world's warm-up bodies to sleep, all at once.
+        fixture.Steps(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            fixture.Physics.Simulate(PhysicsWorld.FixedDeltaTime);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
