@@ -45,8 +45,11 @@ public sealed class PhysicsWorld
     /// </summary>
     public const float TeleportDistance = 5f;
 
-    /// <summary>Clusters of boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
-    private const int WarmClusters = 8;
+    /// <summary>Clusters of eight boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmClusters = 4;
+
+    /// <summary>Single boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmSingles = 48;
 
     /// <summary>Angular velocity kept per step (linear velocity is not damped, as projectiles need).</summary>
     private const float AngularDampingPerStep = 0.05f * FixedDeltaTime;
@@ -509,38 +512,59 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Steps boxes once, far below the play space, and parks them: clusters of eight that all overlap (many contacts
-    /// per body, islands of several bodies) and as many boxes alone (many islands solved at once). Play would otherwise
-    /// grow the world's arbiter table and pools, the bodies' contact sets and connections, the islands and the solver's
-    /// lists inside its steps, a little after every hit for a long while; this grows them when the world is made.
+    /// Steps a slab with boxes on it once, far below the play space, and parks them all: clusters of eight boxes that
+    /// overlap each other (many contacts per body, islands of several bodies) and single boxes (many islands solved at
+    /// once, many contacts on the slab). Play would otherwise grow the world's arbiter table and pools, the bodies'
+    /// contact sets and connections, the islands and the solver's lists inside its steps, a little after every hit for a
+    /// long while; this grows them once, when the world is made.
     /// </summary>
     private void Warm(World world)
     {
         var origin = new JVector(0f, -10000f, 0f);
-        var boxes = new JitterBody[WarmClusters * 16];
+        var boxes = new JitterBody[1 + (WarmClusters * 8) + WarmSingles];
         for (var i = 0; i < boxes.Length; i++)
         {
             var body = world.CreateRigidBody();
+            boxes[i] = body;
+            if (i == boxes.Length - 1)
+            {
+                // The slab, last: its top at the origin, every box sinking a little into it.
+                body.AddShape(new BoxShape(WarmSingles * 2f, 1f, 8f), MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Static;
+                body.Position = origin - new JVector(0f, 0.5f, 0f);
+                break;
+            }
+
             body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
             body.AffectedByGravity = false;
-            var cluster = i / 8;
-            var corner = i % 8;
-            var place = cluster < WarmClusters
-                ? new JVector(cluster * 4f, 0f, 0f) + (new JVector(corner & 1, (corner >> 1) & 1, corner >> 2) * 0.5f)
-                : new JVector((i - (WarmClusters * 8)) * 4f, 0f, 8f);
-            body.Position = origin + place;
-            boxes[i] = body;
+            var place = i < WarmClusters * 8
+                ? new JVector(i / 8 * 4f, 0.45f, 2f) + (new JVector(i & 1, (i >> 1) & 1, (i >> 2) & 1) * 0.5f)
+                : new JVector((i - (WarmClusters * 8)) * 2f, 0.45f, -2f);
+            body.Position = origin - new JVector(WarmSingles, 0f, 0f) + place;
         }
 
         world.Step(FixedDeltaTime, multiThread: false);
 
-        // The clustered boxes, with room for several contacts each, go on the parking stack last and are taken first.
-        for (var i = boxes.Length - 1; i >= 0; i--)
+        // Parked last, taken first: the slab with room for many contacts (a level's first static collider is often its
+        // ground), then the clustered boxes with room for several.
+        var clustered = WarmClusters * 8;
+        for (var i = clustered; i < boxes.Length - 1; i++)
         {
-            var body = boxes[i];
-            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
-            Park(body);
+            ParkWarm(boxes[i]);
         }
+
+        for (var i = 0; i < clustered; i++)
+        {
+            ParkWarm(boxes[i]);
+        }
+
+        ParkWarm(boxes[^1]);
+    }
+
+    private void ParkWarm(JitterBody body)
+    {
+        body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+        Park(body);
     }
 
     /// <summary>Brings pending registrations and moved transforms into the world.</summary>
