@@ -352,6 +352,7 @@ public sealed class PhysicsWorld
         }
 
         body.Colliders.Clear();
+        body.IsWaking = false;
         jitterBody.BeginCollide -= body.BeginCollideHandler;
         Park(jitterBody);
         body.Body = null;
@@ -645,11 +646,8 @@ public sealed class PhysicsWorld
             body.AngularVelocity = rigidbody.StoredAngularVelocity.ToJitter();
         }
 
-        if (reused)
-        {
-            // A new body starts awake; a parked one was put to sleep.
-            body.SetActivationState(true);
-        }
+        // A new body starts awake; a parked one was put to sleep.
+        rigidbody.IsWaking = reused;
 
         rigidbody.BeginCollideHandler ??= arbiter => OnBeginCollide(arbiter, rigidbody);
         body.BeginCollide += rigidbody.BeginCollideHandler;
@@ -907,6 +905,11 @@ public sealed class PhysicsWorld
         }
 
         world.Step(FixedDeltaTime, multiThread: false);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            rigidbody.IsWaking &= !rigidbody.Body!.IsActive;
+        }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -929,6 +932,10 @@ public sealed class PhysicsWorld
     private static void PrepareBody(Rigidbody rigidbody, int stepsLeftInFrame)
     {
         var body = rigidbody.Body!;
+        if (rigidbody.IsWaking)
+        {
+            body.SetActivationState(true);
+        }
         if (rigidbody.IsKinematic)
         {
             // Spread the frame's motion over the steps left in it, arriving at the transform with the last one.

@@ -146,6 +146,12 @@ public sealed class Rigidbody : Component
     /// <summary>The Jitter2 body while this rigidbody is in the world.</summary>
     internal JitterBody? Body { get; set; }
 
+    /// <summary>
+    /// Set when <see cref="Body"/> is a parked one taken again: it is woken before every step until a step leaves it
+    /// awake, because the world may still be putting it to sleep from when it was parked.
+    /// </summary>
+    internal bool IsWaking { get; set; }
+
     /// <summary>The colliders whose shapes are on <see cref="Body"/>.</summary>
     internal List<Collider> Colliders { get; } = new();
 

@@ -37,6 +37,25 @@ public sealed class BodyReuseTests
         Assert.Equal(2 + 1, fixture.Physics.BodyCount);
     }
 
+    [Theory]
+    [InlineData(0)]  // in the frame bodies were parked (the world's warm-up)
+    [InlineData(1)]  // while the world is still putting them to sleep
+    [InlineData(60)] // long after
+    public void A_body_made_from_a_parked_one_falls_and_lands_whenever_it_enters(int stepsBefore)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Body("kinematic", Vector3.Zero, kinematic: true);
+        fixture.Steps(stepsBefore);
+
+        var falling = fixture.Scene.CreateObject("falling");
+        falling.Transform.Position = new Vector3(0f, 2.5f, 0f);
+        falling.AddComponent<SphereCollider>().Radius = 0.4f;
+        falling.AddComponent<Rigidbody>();
+        fixture.Steps(90);
+
+        Assert.Equal(0.9f, falling.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_body_that_comes_back_reuses_the_simulation_body_it_had_so_nothing_regrows_in_the_step()
     {
