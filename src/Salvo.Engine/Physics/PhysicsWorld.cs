@@ -27,6 +27,11 @@ namespace Salvo.Engine.Physics;
 /// Queries bring every moved transform and every pending registration into the world first, so a cast sees a collider
 /// placed earlier in the same frame. Everything here runs on the scene's thread.
 /// </para>
+/// <para>
+/// A rigidbody or static collider that leaves the world gives its Jitter2 body back shapeless, static and asleep, and
+/// the next one to enter takes it again; a new world starts with such bodies from a warm-up step. So pooled objects
+/// coming and going, once warm, make the world grow nothing inside its steps.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
