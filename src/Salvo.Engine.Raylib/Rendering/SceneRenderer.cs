@@ -31,7 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _shadowStrengthLoc;
     private readonly int _shadowsOnLoc;
     private readonly int _lightVpLoc;
-    private Matrix4x4[] _packed = new Matrix4x4[256];
+    /// <summary>Packed instance matrices of one batch; as large as the largest batch the collector makes room for.</summary>
+    private Matrix4x4[] _packed = new Matrix4x4[RenderCollector.ParticleBatchCapacity];
     private bool _disposed;
 
     public SceneRenderer(TextDrawer text)

@@ -27,6 +27,11 @@ namespace Salvo.Engine.Physics;
 /// Queries bring every moved transform and every pending registration into the world first, so a cast sees a collider
 /// placed earlier in the same frame. Everything here runs on the scene's thread.
 /// </para>
+/// <para>
+/// A rigidbody or static collider that leaves the world gives its Jitter2 body back shapeless, static and asleep, and
+/// the next one to enter takes it again; a new world starts with such bodies from a warm-up step. So pooled objects
+/// coming and going, once warm, make the world grow nothing inside its steps.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -45,6 +50,12 @@ public sealed class PhysicsWorld
     /// </summary>
     public const float TeleportDistance = 5f;
 
+    /// <summary>Clusters of eight boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmClusters = 4;
+
+    /// <summary>Single boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmSingles = 48;
+
     /// <summary>Angular velocity kept per step (linear velocity is not damped, as projectiles need).</summary>
     private const float AngularDampingPerStep = 0.05f * FixedDeltaTime;
 
@@ -58,6 +69,7 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _scratchProxies = new();
     private readonly List<Arbiter> _scratchArbiters = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
+    private readonly Stack<JitterBody> _parkedBodies = new();
     private readonly List<PendingContact> _newContacts = new(64);
     private readonly List<ContactEvent> _events = new(64);
     private readonly Collision _collision = new();
@@ -333,7 +345,7 @@ public sealed class PhysicsWorld
     /// <summary>Takes a collider out of the world at once (disabled, deactivated or destroyed).</summary>
     internal void Leave(Collider collider) => Detach(collider);
 
-    /// <summary>Takes a rigidbody out of the world at once; its colliders wait for it to return.</summary>
+    /// <summary>Takes a rigidbody out of the world at once (its Jitter2 body is parked for reuse); its colliders wait for it to return.</summary>
     internal void Leave(Rigidbody body)
     {
         if (body.Body is null)
@@ -341,17 +353,19 @@ public sealed class PhysicsWorld
             return;
         }
 
+        var jitterBody = body.Body;
         for (var i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
+            jitterBody.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
             ForgetShape(collider);
             collider.Owner = null;
             MarkPending(collider);
         }
 
         body.Colliders.Clear();
-        body.Body.BeginCollide -= body.BeginCollideHandler;
-        _world!.Remove(body.Body);
+        jitterBody.BeginCollide -= body.BeginCollideHandler;
+        Park(jitterBody);
         body.Body = null;
         body.StoredVelocity = Vector3.Zero;
         body.StoredAngularVelocity = Vector3.Zero;
@@ -377,6 +391,7 @@ public sealed class PhysicsWorld
         _pendingColliders.Clear();
         _newContacts.Clear();
         _events.Clear();
+        _parkedBodies.Clear();
         _world?.Dispose();
         _world = null;
     }
@@ -476,6 +491,31 @@ public sealed class PhysicsWorld
 
     private bool AcceptsQueryLayer(IDynamicTreeProxy proxy) => ColliderShapes.Owner(proxy) is { } collider && InMask(_queryMask, collider);
 
+    /// <summary>A parked body when there is one (<paramref name="reused"/>), else a new one in the world.</summary>
+    private JitterBody TakeBody(out bool reused)
+    {
+        var world = EnsureWorld();
+        reused = _parkedBodies.TryPop(out var body);
+        return body ?? world.CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Keeps a body that left, its shapes already removed, in the world: static, asleep and untagged. Its contact set,
+    /// connections and island keep the room they grew, so bodies coming and going (pooled debris, tiles of the next
+    /// level) reuse them instead of growing new ones inside the step.
+    /// </summary>
+    private void Park(JitterBody body)
+    {
+        body.Tag = null;
+        body.MotionType = MotionType.Static;
+
+        // Going static only schedules the sleep, and the body's island, alone now and still awake, no longer asks to
+        // stay awake: a body taken again before that sleep is carried out would be put to sleep by it, and a wake-up
+        // request for an awake body does nothing. Asleep at once, it wakes whenever it is taken.
+        _world!.ForceSleepIsland(body.Island);
+        _parkedBodies.Push(body);
+    }
+
     private World EnsureWorld()
     {
         if (_world is not null)
@@ -492,7 +532,64 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
         };
         _world.PostSubStep += _accumulateImpulses;
+        Warm(_world);
         return _world;
+    }
+
+    /// <summary>
+    /// Steps a slab with boxes on it once, far below the play space, and parks them all: clusters of eight boxes that
+    /// overlap each other (many contacts per body, islands of several bodies) and single boxes (many islands solved at
+    /// once, many contacts on the slab). Play would otherwise grow the world's arbiter table and pools, the bodies'
+    /// contact sets and connections, the islands and the solver's lists inside its steps, a little after every hit for a
+    /// long while; this grows them once, when the world is made.
+    /// </summary>
+    private void Warm(World world)
+    {
+        var origin = new JVector(0f, -10000f, 0f);
+        var boxes = new JitterBody[1 + (WarmClusters * 8) + WarmSingles];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var body = world.CreateRigidBody();
+            boxes[i] = body;
+            if (i == boxes.Length - 1)
+            {
+                // The slab, last: its top at the origin, every box sinking a little into it.
+                body.AddShape(new BoxShape(WarmSingles * 2f, 1f, 8f), MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Static;
+                body.Position = origin - new JVector(0f, 0.5f, 0f);
+                break;
+            }
+
+            body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
+            body.AffectedByGravity = false;
+            var place = i < WarmClusters * 8
+                ? new JVector(i / 8 * 4f, 0.45f, 2f) + (new JVector(i & 1, (i >> 1) & 1, (i >> 2) & 1) * 0.5f)
+                : new JVector((i - (WarmClusters * 8)) * 2f, 0.45f, -2f);
+            body.Position = origin - new JVector(WarmSingles, 0f, 0f) + place;
+        }
+
+        world.Step(FixedDeltaTime, multiThread: false);
+
+        // Parked last, taken first: the slab with room for many contacts (a level's first static collider is often its
+        // ground), then the clustered boxes with room for several.
+        var clustered = WarmClusters * 8;
+        for (var i = clustered; i < boxes.Length - 1; i++)
+        {
+            ParkWarm(boxes[i]);
+        }
+
+        for (var i = 0; i < clustered; i++)
+        {
+            ParkWarm(boxes[i]);
+        }
+
+        ParkWarm(boxes[^1]);
+    }
+
+    private void ParkWarm(JitterBody body)
+    {
+        body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+        Park(body);
     }
 
     /// <summary>Brings pending registrations and moved transforms into the world.</summary>
@@ -558,9 +655,8 @@ public sealed class PhysicsWorld
 
     private void Enter(Rigidbody rigidbody)
     {
-        var world = EnsureWorld();
         var transform = rigidbody.Transform;
-        var body = world.CreateRigidBody();
+        var body = TakeBody(out var reused);
         body.Tag = rigidbody;
         body.Position = transform.Position.ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
@@ -572,6 +668,12 @@ public sealed class PhysicsWorld
         {
             body.Velocity = rigidbody.StoredVelocity.ToJitter();
             body.AngularVelocity = rigidbody.StoredAngularVelocity.ToJitter();
+        }
+
+        if (reused)
+        {
+            // A new body starts awake; a parked one was put to sleep.
+            body.SetActivationState(true);
         }
 
         rigidbody.BeginCollideHandler ??= arbiter => OnBeginCollide(arbiter, rigidbody);
@@ -599,17 +701,16 @@ public sealed class PhysicsWorld
 
     private void AttachStatic(Collider collider)
     {
-        var world = EnsureWorld();
         var transform = collider.Transform;
         var scale = transform.LossyScale;
         var shape = collider.CreateShape(scale);
-        var body = world.CreateRigidBody();
+        var body = TakeBody(out _);
         body.Tag = collider;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Position = transform.TransformPoint(collider.Center).ToJitter();
         body.Orientation = transform.Rotation.ToJitter();
-        world.DynamicTree.Update(shape);
+        _world!.DynamicTree.Update(shape);
         collider.Shape = shape;
         collider.StaticBody = body;
         collider.ShapeScale = scale;
@@ -668,8 +769,9 @@ public sealed class PhysicsWorld
     {
         if (collider.StaticBody is not null)
         {
+            collider.StaticBody.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
             ForgetShape(collider);
-            _world!.Remove(collider.StaticBody);
+            Park(collider.StaticBody);
             collider.StaticBody = null;
             RemoveAt(_staticColliders, collider.StaticIndex, static (c, index) => c.StaticIndex = index);
             collider.StaticIndex = -1;

@@ -10,9 +10,12 @@ namespace Salvo.Engine.Rendering;
 /// </summary>
 public sealed class MeshBatch
 {
-    private MeshInstance[] _instances = new MeshInstance[16];
-    private MeshInstance[] _both = new MeshInstance[16];
-    private MeshInstance[] _litOnly = new MeshInstance[16];
+    /// <summary>Room a batch starts with: enough for most meshes of a level, so play seldom grows it.</summary>
+    private const int InitialCapacity = 128;
+
+    private MeshInstance[] _instances = new MeshInstance[InitialCapacity];
+    private MeshInstance[] _both = new MeshInstance[InitialCapacity];
+    private MeshInstance[] _litOnly = new MeshInstance[InitialCapacity];
     private int _shadowOnlyCount;
     private int _bothCount;
     private int _litOnlyCount;
@@ -65,12 +68,35 @@ public sealed class MeshBatch
         _litOnly.AsSpan(0, _litOnlyCount).CopyTo(_instances.AsSpan(_shadowOnlyCount + _bothCount));
     }
 
+    /// <summary>Live renderers of this batch's mesh and shadow setting in the frame, shown or not: what it may have to hold.</summary>
+    internal int Candidates { get; set; }
+
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> instances in every pass, so adding up to that many, in whichever
+    /// passes they fall, allocates nothing.
+    /// </summary>
+    internal void Reserve(int capacity)
+    {
+        Reserve(ref _instances, capacity);
+        Reserve(ref _both, capacity);
+        Reserve(ref _litOnly, capacity);
+    }
+
     internal void Clear()
     {
         Count = 0;
         _shadowOnlyCount = 0;
         _bothCount = 0;
         _litOnlyCount = 0;
+        Candidates = 0;
+    }
+
+    private static void Reserve(ref MeshInstance[] list, int capacity)
+    {
+        if (capacity > list.Length)
+        {
+            Array.Resize(ref list, Math.Max(capacity, list.Length * 2));
+        }
     }
 
     private static ref MeshInstance Next(ref MeshInstance[] list, ref int count)

@@ -17,6 +17,12 @@ public sealed class RenderCollector
     /// <summary>Side of the square shadow map, in texels; the shadow box is snapped to whole texels so it does not shimmer.</summary>
     public const int ShadowMapSize = 2048;
 
+    /// <summary>
+    /// Room the particle batch gets the first time particles show (a hit): several explosions at their limits, so the
+    /// batch does not grow in the frames after, while they emit.
+    /// </summary>
+    public const int ParticleBatchCapacity = 2048;
+
     private static readonly Comparison<TextItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Dictionary<(Mesh Mesh, bool Shadows), MeshBatch> _batches = new();
@@ -171,18 +177,27 @@ public sealed class RenderCollector
             var seen = view.MayContain(centre, radius)
                 && (fogEnd <= 0f || Vector3.Distance(centre, frame.CameraPosition) - radius < fogEnd);
             var shadowed = renderer.CastsShadows && frame.ShadowsEnabled && shadows.MayContain(centre, radius);
+
+            // The batch is made, and given room, when renderers of its mesh show up in the scene (a spawn), not when
+            // they come into view.
+            var batch = BatchFor(mesh, renderer.CastsShadows);
+            batch.Candidates++;
             if (!seen && !shadowed)
             {
                 continue;
             }
 
-            ref var instance = ref BatchFor(mesh, renderer.CastsShadows).Add(seen, shadowed);
+            ref var instance = ref batch.Add(seen, shadowed);
             instance.World = world;
             instance.Color = renderer.Color;
             instance.Emission = renderer.Emission;
         }
 
         _renderers.Clear();
+        for (var i = 0; i < _allBatches.Count; i++)
+        {
+            _allBatches[i].Reserve(_allBatches[i].Candidates);
+        }
     }
 
     private static float LargestScale(in Matrix4x4 world)
@@ -232,7 +247,12 @@ public sealed class RenderCollector
                 continue;
             }
 
-            batch ??= BatchFor(ParticleMesh, castsShadows: false);
+            if (batch is null)
+            {
+                batch = BatchFor(ParticleMesh, castsShadows: false);
+                batch.Reserve(ParticleBatchCapacity);
+            }
+
             var local = system.SimulationSpace == ParticleSpace.Local;
             var toWorld = local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
             for (var i = 0; i < live.Length; i++)

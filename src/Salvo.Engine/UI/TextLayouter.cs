@@ -39,7 +39,8 @@ internal static class TextLayouter
         TextAnchor anchor,
         List<TextRun> runs)
     {
-        runs.Clear();
+        // Runs are overwritten in place so that a relayout with the same pieces (a rect that moved or resized) keeps their strings.
+        var placed = 0;
         var column = (int)anchor % 3;
         var row = (int)anchor / 3;
         var blockHeight = lines.Count * lineHeight;
@@ -76,9 +77,32 @@ internal static class TextLayouter
 
                 var x = left + measurer.Measure(text.AsSpan(line.Start, start - line.Start), fontSize);
                 var piece = text.AsSpan(start, end - start);
-                runs.Add(new TextRun(piece.ToString(), x, y, measurer.Measure(piece, fontSize), spans[s].Color));
+                var run = new TextRun(PieceText(text, piece, start, placed < runs.Count ? runs[placed].Text : null), x, y, measurer.Measure(piece, fontSize), spans[s].Color);
+                if (placed < runs.Count)
+                {
+                    runs[placed] = run;
+                }
+                else
+                {
+                    runs.Add(run);
+                }
+
+                placed++;
             }
         }
+
+        runs.RemoveRange(placed, runs.Count - placed);
+    }
+
+    /// <summary>The piece as a string: the whole text or the previous run's string when equal, else a new one.</summary>
+    private static string PieceText(string text, ReadOnlySpan<char> piece, int start, string? previous)
+    {
+        if (start == 0 && piece.Length == text.Length)
+        {
+            return text;
+        }
+
+        return previous is not null && piece.SequenceEqual(previous) ? previous : piece.ToString();
     }
 
     private static float BreakParagraph(string text, int start, int end, ITextMeasurer measurer, float fontSize, float boxWidth, bool wrap, List<Line> lines)

@@ -223,6 +223,58 @@ public sealed class RenderCollectorTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(1)]   // a mesh not drawn before
+    [InlineData(300)] // more of it than a batch starts with room for
+    public void Renderers_coming_into_view_allocate_nothing(int count)
+    {
+        AddRenderer(Mesh.Box, ColorRgba.White, new Vector3(0f, 0f, 5f));
+        var late = new MeshRenderer[count];
+        for (var i = 0; i < count; i++)
+        {
+            late[i] = AddRenderer(Mesh.Sphere, ColorRgba.White, new Vector3(0f, 0f, -40f));
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            _collector.Collect(_scene, 540, 960, _frame);
+        }
+
+        foreach (var renderer in late)
+        {
+            renderer.Transform.Position = new Vector3(1f, 0f, 5f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _collector.Collect(_scene, 540, 960, _frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1 + count, _frame.InstanceCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Particles_piling_up_after_the_first_ones_allocate_nothing_in_the_collect()
+    {
+        var effect = AddBurst(ParticleSpace.World);
+        effect.MaxParticles = 1000;
+        effect.RateOverTime = 3000f;
+        _scene.Step(1f / 60f);
+        _collector.Collect(_scene, 540, 960, _frame);
+
+        var allocated = 0L;
+        for (var i = 0; i < 20; i++)
+        {
+            _scene.Step(1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _collector.Collect(_scene, 540, 960, _frame);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(_frame.ParticleCount > 500, $"only {_frame.ParticleCount} particles");
+        Assert.Equal(0, allocated);
+    }
+
     private static ColorRgba[] Colors(ReadOnlySpan<MeshInstance> instances)
     {
         var colors = new ColorRgba[instances.Length];

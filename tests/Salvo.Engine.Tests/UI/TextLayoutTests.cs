@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Salvo.Engine.Mathematics;
@@ -95,5 +96,30 @@ public sealed class TextLayoutTests
         rect.Canvas!.TextMeasurer = new FixedAdvanceTextMeasurer(1f, 1.5f);
         Assert.Equal(["the quick", "brown fox"], text.Runs.Select(r => r.Text));
         Assert.Equal(60f, text.Runs[1].Y);
+    }
+
+    [Theory]
+    [InlineData("the quick brown fox", 200f, 210f)] // wrapped pieces
+    [InlineData("ab", 200f, 300f)]                   // the whole text in one piece
+    public void A_relayout_into_the_same_pieces_keeps_their_strings_and_allocates_nothing(string source, float width, float widerWidth)
+    {
+        var text = Text(source, width, 400);
+        var rect = text.SceneObject.GetComponent<UiRect>()!;
+        var pieces = text.Runs.Select(r => r.Text).ToArray();
+        rect.SizeDelta = new Vector2(width + 1f, 400);
+        _ = text.Runs;
+
+        rect.SizeDelta = new Vector2(widerWidth, 400);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var runs = text.Runs;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pieces.Length, runs.Count);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            Assert.Same(pieces[i], runs[i].Text);
+        }
+
+        Assert.Equal(0, allocated);
     }
 }
