@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Salvo.Engine.Diagnostics;
 using Salvo.Engine.Scenes;
@@ -16,6 +17,10 @@ public static class Log
     // The game logs everything at level 0; a higher minimum would silence the framework's diagnostics.
     private const int MinimumLevel = 0;
 
+    // Constant texts (literals, state and event names) come back again and again, so their lines are composed once;
+    // only interned strings are kept, which bounds the cache by the program's own literals.
+    private static readonly ConcurrentDictionary<(string Prefix, string Message), string> ConstantLines = new();
+
     /// <summary>
     /// Receives the lines written where no scene is current. It has no outputs of its own: a host adds its console
     /// and file outputs to it next to the scene's.
@@ -30,7 +35,7 @@ public static class Log
     {
         if (level >= MinimumLevel)
         {
-            Sink.Info(prefix + ": " + message);
+            Sink.Info(Line(prefix, message));
         }
     }
 
@@ -48,7 +53,7 @@ public static class Log
     {
         if (level >= MinimumLevel)
         {
-            Sink.Warning(prefix + ": " + message);
+            Sink.Warning(Line(prefix, message));
         }
     }
 
@@ -57,7 +62,7 @@ public static class Log
     {
         if (level >= MinimumLevel)
         {
-            Sink.Error(prefix + ": " + message);
+            Sink.Error(Line(prefix, message));
         }
     }
 
@@ -67,6 +72,19 @@ public static class Log
         ArgumentNullException.ThrowIfNull(exception);
         Sink.Error(": " + message, exception);
     }
+
+    /// <summary>The line <paramref name="prefix"/> + ": " + <paramref name="message"/>, composed once for constant texts.</summary>
+    private static string Line(string prefix, string message)
+    {
+        if (!IsConstant(prefix) || !IsConstant(message))
+        {
+            return prefix + ": " + message;
+        }
+
+        return ConstantLines.GetOrAdd((prefix, message), static parts => parts.Prefix + ": " + parts.Message);
+    }
+
+    private static bool IsConstant(string text) => ReferenceEquals(string.IsInterned(text), text);
 
     /// <summary>Marks a code path that is not finished, with an information line.</summary>
     public static void TemporaryCode(int level = 0) => Message("This feature is still Work in Progress!", string.Empty, level);

@@ -6,8 +6,8 @@ namespace Salvo.Engine.Input;
 /// <summary>What an <see cref="IInputSource"/> fills in once per frame.</summary>
 public sealed class InputFrame
 {
-    internal readonly HashSet<Key> KeysDown = new();
-    internal readonly List<PointerSample> Pointers = new();
+    internal readonly HashSet<Key> KeysDown = new(InputState.KeyRoom);
+    internal readonly List<PointerSample> Pointers = new(InputState.PointerRoom);
 
     /// <summary>Window size in pixels (logical units).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);

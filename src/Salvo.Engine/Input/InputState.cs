@@ -18,14 +18,19 @@ public sealed class InputState
     /// <summary>Id of the finger made from the steering axis.</summary>
     public const int VirtualFingerId = -1;
 
+    // Room for as many fingers as a touch screen reports at once, and for a hand's keys held together, so the first
+    // touches and key presses allocate nothing.
+    internal const int PointerRoom = 10;
+    internal const int KeyRoom = 8;
+
     private readonly InputFrame _frame = new();
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _heldBefore = new();
-    private readonly List<Finger> _fingers = new();
-    private readonly Dictionary<int, Finger> _tracked = new();
-    private readonly Dictionary<int, IPointerRouter> _captured = new();
+    private readonly HashSet<Key> _held = new(KeyRoom);
+    private readonly HashSet<Key> _heldBefore = new(KeyRoom);
+    private readonly List<Finger> _fingers = new(PointerRoom);
+    private readonly Dictionary<int, Finger> _tracked = new(PointerRoom);
+    private readonly Dictionary<int, IPointerRouter> _captured = new(PointerRoom);
     private readonly List<IPointerRouter> _routers = new();
-    private readonly List<int> _scratchIds = new();
+    private readonly List<int> _scratchIds = new(PointerRoom);
     private Vector2 _virtualPosition;
     private bool _virtualDown;
     private float _virtualAge;
@@ -190,11 +195,12 @@ public sealed class InputState
     private void ReleaseUnreported(List<PointerSample> pointers)
     {
         _scratchIds.Clear();
-        foreach (var id in _tracked.Keys)
+        // Over the pairs: the key collection of a dictionary is an object of its own, made on first use.
+        foreach (var pair in _tracked)
         {
-            if (!Contains(pointers, id))
+            if (!Contains(pointers, pair.Key))
             {
-                _scratchIds.Add(id);
+                _scratchIds.Add(pair.Key);
             }
         }
 

@@ -122,6 +122,17 @@ public sealed class GridPathSearch
         return dx > dz ? dx - dz + (Diagonal * dz) : dz - dx + (Diagonal * dx);
     }
 
+    /// <summary>
+    /// Makes room for searches over graphs of up to <paramref name="nodeCount"/> nodes, the open set included (room
+    /// for every node once, which a search outgrows only by many re-openings), so the first searches allocate nothing.
+    /// </summary>
+    public void Reserve(int nodeCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(nodeCount);
+        Grow(nodeCount);
+        _open.Reserve(nodeCount);
+    }
+
     private void Open(int node, int parent, float cost, float estimate)
     {
         _seen[node] = _stamp;
@@ -130,7 +141,7 @@ public sealed class GridPathSearch
         _open.Push(node, cost + estimate, estimate);
     }
 
-    private void Prepare(int count)
+    private void Grow(int count)
     {
         if (_cost.Length < count)
         {
@@ -140,7 +151,11 @@ public sealed class GridPathSearch
             _closed = new int[count];
             _stamp = 0;
         }
+    }
 
+    private void Prepare(int count)
+    {
+        Grow(count);
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_seen);

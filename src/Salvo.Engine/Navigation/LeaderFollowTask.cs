@@ -94,6 +94,15 @@ public sealed class LeaderFollowTask : BehaviorTask
         return new Vector2((column - ((inRow - 1) * 0.5f)) * lateral, -(row + 1) * back);
     }
 
+    /// <summary>Makes room for a group of <paramref name="agents"/>, so that taking it up and placing it allocates nothing.</summary>
+    public void ReserveAgents(int agents)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(agents);
+        _agents.EnsureCapacity(agents);
+        _dropped.EnsureCapacity(agents);
+        _targets.EnsureCapacity(agents);
+    }
+
     protected override void OnStart() => TakeUpAgents();
 
     protected override TaskStatus OnUpdate(float deltaTime)

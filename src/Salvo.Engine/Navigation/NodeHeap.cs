@@ -17,6 +17,17 @@ internal sealed class NodeHeap
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="capacity"/> entries.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _nodes.Length)
+        {
+            Array.Resize(ref _nodes, capacity);
+            Array.Resize(ref _keys, capacity);
+            Array.Resize(ref _ties, capacity);
+        }
+    }
+
     public void Push(int node, float key, float tie)
     {
         if (Count == _nodes.Length)

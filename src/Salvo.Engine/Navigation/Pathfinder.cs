@@ -8,7 +8,8 @@ namespace Salvo.Engine.Navigation;
 /// <summary>
 /// The scene's pathfinding: its grid graphs, their scan (see <see cref="ScanAsync"/>), local updates of a scanned
 /// area (see <see cref="UpdateGraphs"/>) and path queries that agents share. One search runs at a time on the main
-/// thread, so one set of search buffers serves every agent.
+/// thread, so one set of search buffers serves every agent; each scan makes room in them for its graphs, so the
+/// searches of play allocate nothing.
 /// </summary>
 public sealed class Pathfinder : Component
 {
@@ -69,6 +70,7 @@ public sealed class Pathfinder : Component
     public GraphScan ScanAsync()
     {
         _activeScan?.Supersede();
+        ReserveSearch();
         var scan = new GraphScan(this, _graphs.ToArray());
         _activeScan = scan;
         return scan;
@@ -291,6 +293,19 @@ public sealed class Pathfinder : Component
         }
 
         return changed;
+    }
+
+    /// <summary>Makes room for paths over the largest graph, while a scan loads the level, so searching in play allocates nothing.</summary>
+    private void ReserveSearch()
+    {
+        var nodes = 0;
+        for (var i = 0; i < _graphs.Count; i++)
+        {
+            nodes = Math.Max(nodes, _graphs[i].NodeCount);
+        }
+
+        _search.Reserve(nodes);
+        _nodePath.EnsureCapacity(nodes);
     }
 
     private static bool IsOpen(GridGraph graph, int x, int z) => !graph.Contains(x, z) || graph.IsWalkable(graph.IndexOf(x, z));

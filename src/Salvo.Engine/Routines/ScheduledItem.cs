@@ -9,6 +9,10 @@ internal sealed class ScheduledItem
     public ScheduledItemKind Kind;
     public IEnumerator<float>? Routine;
     public Action? Action;
+
+    /// <summary>For a call with a state: the call and what it is given (instead of <see cref="Action"/>).</summary>
+    public Action<object>? StateAction;
+    public object? State;
     public Segment Segment;
     public string? Tag;
     public bool Unscaled;
@@ -31,6 +35,8 @@ internal sealed class ScheduledItem
     {
         Routine = null;
         Action = null;
+        StateAction = null;
+        State = null;
         Tag = null;
         IsRunning = false;
         DueTime = 0;

@@ -31,6 +31,9 @@ public sealed class Scheduler
     private double _nextSlowTick;
     private bool _anyEnded;
 
+    /// <summary>Slots made so far, pooled or in use.</summary>
+    private int _created;
+
     internal Scheduler(Scene scene)
     {
         _scene = scene;
@@ -38,6 +41,21 @@ public sealed class Scheduler
 
     /// <summary>Number of routines and calls scheduled.</summary>
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> routines and calls scheduled at once, so scheduling and ending them
+    /// allocates nothing in the scheduler until more than that are scheduled together.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _items.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        for (; _created < count; _created++)
+        {
+            _pool.Push(new ScheduledItem());
+        }
+    }
 
     /// <summary>
     /// Starts <paramref name="routine"/> in <paramref name="segment"/>; its first step runs before this returns. A routine
@@ -66,6 +84,22 @@ public sealed class Scheduler
         RequireNumber(seconds, nameof(seconds));
         var item = Rent(ScheduledItemKind.DelayedCall, Segment.Update, null, unscaled);
         item.Action = action;
+        item.DueTime = _scene.Time.Now(unscaled) + Math.Max(0f, seconds);
+        return new ScheduleHandle(item, item.Generation);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> once, as <see cref="CallDelayed(float, Action, bool)"/>
+    /// would. A call that would capture one object can be a static lambda given that object: scheduling it allocates nothing.
+    /// </summary>
+    public ScheduleHandle CallDelayed(float seconds, Action<object> action, object state, bool unscaled = false)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(state);
+        RequireNumber(seconds, nameof(seconds));
+        var item = Rent(ScheduledItemKind.DelayedCall, Segment.Update, null, unscaled);
+        item.StateAction = action;
+        item.State = state;
         item.DueTime = _scene.Time.Now(unscaled) + Math.Max(0f, seconds);
         return new ScheduleHandle(item, item.Generation);
     }
@@ -184,7 +218,7 @@ public sealed class Scheduler
 
     private ScheduledItem Rent(ScheduledItemKind kind, Segment segment, string? tag, bool unscaled)
     {
-        var item = _pool.Count > 0 ? _pool.Pop() : new ScheduledItem();
+        var item = _pool.Count > 0 ? _pool.Pop() : Create();
         item.Kind = kind;
         item.Segment = segment;
         item.Tag = tag;
@@ -194,6 +228,12 @@ public sealed class Scheduler
         _items.Add(item);
         Count++;
         return item;
+    }
+
+    private ScheduledItem Create()
+    {
+        _created++;
+        return new ScheduledItem();
     }
 
     private void StepRoutine(ScheduledItem item)
@@ -259,10 +299,16 @@ public sealed class Scheduler
 
     private void Call(ScheduledItem item)
     {
-        var action = item.Action!;
         try
         {
-            action();
+            if (item.StateAction is { } withState)
+            {
+                withState(item.State!);
+            }
+            else
+            {
+                item.Action!();
+            }
         }
         catch (Exception exception)
         {
@@ -273,7 +319,7 @@ public sealed class Scheduler
 
     private void LogFailure(ScheduledItem item, Exception exception)
     {
-        var what = item.Routine is { } routine ? $"routine {routine.GetType().Name}" : $"call {item.Action?.Method.Name}";
+        var what = item.Routine is { } routine ? $"routine {routine.GetType().Name}" : $"call {((Delegate?)item.StateAction ?? item.Action)?.Method.Name}";
         var tag = item.Tag is null ? string.Empty : $" (tag '{item.Tag}')";
         _scene.Log.Error($"Scheduled {what}{tag} failed: {exception.GetType().Name}: {exception.Message}", exception);
     }

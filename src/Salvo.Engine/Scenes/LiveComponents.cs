@@ -1,5 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Salvo.Engine.Scenes;
 
@@ -59,6 +61,14 @@ public static class LiveComponents<T>
             }
         }
     }
+
+    /// <summary>
+    /// The registered components of <paramref name="scene"/> in place, without a copy: those of objects destroyed this
+    /// frame included, so callers skip them as <see cref="CopyTo"/> does. Walk it only while nothing is enabled or
+    /// disabled, since that moves the components in it; a walk that may cause that takes a copy instead.
+    /// </summary>
+    public static ReadOnlySpan<T> Registered(Scene scene)
+        => Registries.TryGetValue(scene, out var registry) ? CollectionsMarshal.AsSpan(registry.Items) : default;
 
     private sealed class Registry
     {

@@ -30,6 +30,9 @@ public sealed class TweenManager
     private readonly Stack<TweenState> _pool = new();
     private bool _needsCompact;
 
+    /// <summary>Tween slots made so far, pooled or in use.</summary>
+    private int _created;
+
     internal TweenManager(Scene scene)
     {
         _scene = scene;
@@ -39,6 +42,22 @@ public sealed class TweenManager
     public int Count { get; private set; }
 
     internal GameTime Time => _scene.Time;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens and sequences playing at once (the tweens in sequences included),
+    /// so starting and ending them allocates nothing until more than that play together.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _running.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        while (_created < count)
+        {
+            _pool.Push(new TweenState(this) { InPool = true });
+            _created++;
+        }
+    }
 
     /// <summary>Moves <paramref name="target"/>'s world position to <paramref name="to"/>.</summary>
     public Tween Move(Transform target, Vector3 to, float duration) => StartMove(TweenKind.Move, target, to, duration);
@@ -413,7 +432,7 @@ public sealed class TweenManager
     private TweenState Rent(TweenKind kind, float duration)
     {
         RequireFinite(duration, nameof(duration));
-        var state = _pool.Count > 0 ? _pool.Pop() : new TweenState(this);
+        var state = _pool.Count > 0 ? _pool.Pop() : Create();
         state.InPool = false;
         state.Kind = kind;
         state.Duration = Math.Max(0f, duration);
@@ -427,6 +446,12 @@ public sealed class TweenManager
         _running.Add(state);
         Count++;
         return state;
+    }
+
+    private TweenState Create()
+    {
+        _created++;
+        return new TweenState(this);
     }
 
     private void Advance(TweenState state)

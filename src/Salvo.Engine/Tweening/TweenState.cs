@@ -9,7 +9,10 @@ namespace Salvo.Engine.Tweening;
 /// <summary>The pooled bookkeeping of one tween or sequence.</summary>
 internal sealed class TweenState
 {
-    public readonly List<TweenState> Children = new();
+    private const int SequenceRoom = 4;
+
+    /// <summary>The tweens of a sequence; room for a few, so a short sequence on a pooled slot allocates nothing.</summary>
+    public readonly List<TweenState> Children = new(SequenceRoom);
     public readonly TweenManager Manager;
 
     public int Generation;

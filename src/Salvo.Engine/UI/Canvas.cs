@@ -21,6 +21,10 @@ namespace Salvo.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component, IPointerRouter
 {
+    // Room for a touch screen's fingers and for the game's canvases, so the first presses allocate nothing.
+    private const int PointerRoom = 10;
+    private const int CanvasRoom = 16;
+
     /// <summary>The resolution the game's screens are designed for.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
@@ -31,9 +35,9 @@ public sealed class Canvas : Component, IPointerRouter
     private static readonly Action<IPointerEnterHandler, PointerEventData> SendEnter = static (h, e) => h.OnPointerEnter(e);
     private static readonly Action<IPointerExitHandler, PointerEventData> SendExit = static (h, e) => h.OnPointerExit(e);
 
-    private readonly Dictionary<int, Press> _presses = new();
-    private readonly List<Canvas> _scratchCanvases = new();
-    private readonly List<int> _scratchIds = new();
+    private readonly Dictionary<int, Press> _presses = new(PointerRoom);
+    private readonly List<Canvas> _scratchCanvases = new(CanvasRoom);
+    private readonly List<int> _scratchIds = new(PointerRoom);
     private Vector2? _screenSize;
     private Vector2 _referenceResolution = DefaultReferenceResolution;
     private CanvasScaleMode _scaleMode;

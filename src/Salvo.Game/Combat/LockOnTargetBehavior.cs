@@ -9,15 +9,13 @@ public sealed class LockOnTargetBehavior : Component
     /// <summary>Seconds the reticle stays on screen.</summary>
     public const float Lifetime = 1f;
 
-    protected override void Start()
+    protected override void Start() => Scene.Scheduler.CallDelayed(Lifetime, Remove, SceneObject);
+
+    private static void Remove(object reticle)
     {
-        var reticle = SceneObject;
-        Scene.Scheduler.CallDelayed(Lifetime, () =>
+        if (reticle is SceneObject { IsAlive: true } live)
         {
-            if (reticle.IsAlive)
-            {
-                reticle.Destroy();
-            }
-        });
+            live.Destroy();
+        }
     }
 }

@@ -42,10 +42,12 @@ public sealed class PlayerController : Component
     /// <summary>Where a promoted rocket settles inside the current-rocket container.</summary>
     private static readonly Vector3 CurrentRocketPlace = new(0f, 2f, 0f);
 
-    private readonly List<ObstacleController> obstacleControllers = new();
     private readonly List<UnitController> _units = new();
     private readonly List<Collider> _huntColliders = new();
     private readonly List<ObstacleController> _huntCandidates = new();
+
+    // Refilled on every rebuild: the task takes the members up when it is restarted, so one list serves every rebuild.
+    private readonly List<SceneObject> _flockAgents = new(LauncherModel.MaxRockets);
     private Vector3 CachedPosition;
     private Finger finger;
     private float horizontalInput;
@@ -153,7 +155,8 @@ public sealed class PlayerController : Component
     /// </summary>
     public void UpdateAIRockets()
     {
-        var agents = new List<SceneObject>(aIRocketsContainer.ChildCount);
+        var agents = _flockAgents;
+        agents.Clear();
         for (var i = 0; i < aIRocketsContainer.ChildCount; i++)
         {
             agents.Add(aIRocketsContainer.GetChild(i).SceneObject);
@@ -314,12 +317,11 @@ public sealed class PlayerController : Component
 
     private void HidePassedMarkers()
     {
-        obstacleControllers.Clear();
-        LiveComponents<ObstacleController>.CopyTo(Scene, obstacleControllers);
+        // Hiding a marker enables and disables nothing, so the registry can be walked in place.
         var rig = Transform.Position;
-        foreach (var obstacle in obstacleControllers)
+        foreach (var obstacle in LiveComponents<ObstacleController>.Registered(Scene))
         {
-            if (obstacle.destroyed)
+            if (obstacle.destroyed || obstacle.IsDestroyedOrPending)
             {
                 continue;
             }
@@ -330,8 +332,6 @@ public sealed class PlayerController : Component
                 obstacle.SetHUDActiveState(false);
             }
         }
-
-        obstacleControllers.Clear();
     }
 
     private void Steer()

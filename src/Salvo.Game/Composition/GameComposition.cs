@@ -17,6 +17,13 @@ using Salvo.Engine.Scenes;
 public static class GameComposition
 {
     /// <summary>
+    /// Tweens and scheduled calls the scene makes room for up front. A level peaks at about thirty of each (a salvo's
+    /// launch moves, the screens' slides, the timing bar, reticles and delayed camera switches), so with room to spare
+    /// play never grows the pools in the middle of a level.
+    /// </summary>
+    public const int TweenAndScheduleRoom = 64;
+
+    /// <summary>
     /// Composes a run of the game into <paramref name="scene"/>, which must be empty and current.
     /// <paramref name="resetProgress"/> is what the settings' reset button runs once the player confirms (a
     /// <see cref="GameSession"/> rebuilds the game there).
@@ -31,6 +38,8 @@ public static class GameComposition
         // The sounds take tens of milliseconds to synthesise: on another core while the scene is built.
         var sounds = Task.Run(GameSounds.Synthesize);
         GameLayers.Name(scene.Layers);
+        scene.Tweens.Reserve(TweenAndScheduleRoom);
+        scene.Scheduler.Reserve(TweenAndScheduleRoom);
         var assets = GameAssets.Load(scene);
         var services = PlatformServices.FromSettings(scene, setup.Settings, setup.DataDirectory, setup.Seed, setup.ProbeAdNetwork);
         var systems = GameSystems.Load(scene, assets, services, content.Pools);

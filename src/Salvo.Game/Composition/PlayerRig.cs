@@ -27,6 +27,7 @@ public sealed class PlayerRig
             Separation = 2f,
             AgentsPerRow = RocketsPerRow,
         });
+        FlockTask.ReserveAgents(LauncherModel.MaxRockets);
     }
 
     /// <summary>The rig's object, which advances along the lane.</summary>

@@ -90,6 +90,27 @@ public sealed class GridPathSearchTests
     }
 
     [Fact]
+    public void The_first_search_after_a_scan_allocates_nothing_even_on_a_long_winding_path()
+    {
+        // Agents search in play, long after the level's scan; the scan makes the room.
+        var map = GridMap.Parse(
+            "G...................",
+            "###################.",
+            "....................",
+            ".###################",
+            "...................S");
+        var waypoints = new List<Vector3>(16);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = map.Pathfinder.FindPath(map.StartPosition, map.GoalPosition, waypoints);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(found);
+        Assert.Equal(map.GoalPosition, waypoints[^1]);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_destination_on_a_blocked_node_is_replaced_by_the_nearest_free_point()
     {
         var map = GridMap.Parse("..G..", ".....", "####.", ".....", "..S..");

@@ -76,6 +76,27 @@ public sealed class SchedulerTests
         Assert.Equal([frame], _frames);
     }
 
+    [Fact]
+    public void Delayed_call_with_a_state_is_given_it_once_on_time_and_a_warm_scheduler_runs_it_without_allocating()
+    {
+        Scheduler.Reserve(2);
+        var received = new List<(object State, long Frame)>(2);
+        Action<object> record = state => received.Add((state, _stepper.Frame));
+        var state = new object();
+        Scheduler.CallDelayed(0f, record, state);
+        _stepper.Step();
+        received.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Scheduler.CallDelayed(0.1f, record, state);
+        _stepper.Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([(state, 7L)], received);
+        Assert.Equal(0, Scheduler.Count);
+    }
+
     public static TheoryData<float, float, long[]> PeriodicCases => new()
     {
         { 0.2f, 1f / 60f, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12] },
@@ -205,13 +226,16 @@ public sealed class SchedulerTests
     {
         var routine = Scheduler.Run(ThrowsOnSecondStep(), tag: "boom");
         var periodic = Scheduler.CallPeriodically(1f, 0.1f, () => throw new InvalidOperationException("call failed"));
+        var withState = Scheduler.CallDelayed(0.1f, FailWith, "state call failed");
         Scheduler.Run(EveryFrame());
 
         _stepper.Step(12);
 
         Assert.False(Scheduler.IsRunning(routine));
         Assert.False(Scheduler.IsRunning(periodic));
-        Assert.Equal(2, _stepper.ErrorCount);
+        Assert.False(Scheduler.IsRunning(withState));
+        Assert.Equal(3, _stepper.ErrorCount);
+        Assert.Contains(_stepper.Log.Messages, m => m.StartsWith("Scheduled call FailWith failed", StringComparison.Ordinal) && m.Contains("state call failed", StringComparison.Ordinal));
         Assert.Contains(_stepper.Log.Messages, m => m.Contains("(tag 'boom')", StringComparison.Ordinal) && m.StartsWith("Scheduled routine", StringComparison.Ordinal));
         Assert.Contains(_stepper.Log.Messages, m => m.Contains("InvalidOperationException: call failed", StringComparison.Ordinal));
         Assert.Equal(13, _frames.Count);
@@ -225,6 +249,8 @@ public sealed class SchedulerTests
         Assert.Equal("seconds", error.ParamName);
         Assert.Equal(0, Scheduler.Count);
     }
+
+    private static void FailWith(object message) => throw new InvalidOperationException((string)message);
 
     private void Record() => _frames.Add(_stepper.Frame);
 

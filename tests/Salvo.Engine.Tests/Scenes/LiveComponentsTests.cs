@@ -32,6 +32,16 @@ public sealed class LiveComponentsTests
         LiveComponents<Registered>.CopyTo(scene, listed);
         Assert.Equal(found.OrderBy(r => r.SceneObject.Name), listed.OrderBy(r => r.SceneObject.Name));
         Assert.Contains(other, listed);
+        var walked = new List<Registered>();
+        foreach (var registered in LiveComponents<Registered>.Registered(scene))
+        {
+            if (!registered.IsDestroyedOrPending)
+            {
+                walked.Add(registered);
+            }
+        }
+
+        Assert.Equal(found.OrderBy(r => r.SceneObject.Name), walked.OrderBy(r => r.SceneObject.Name));
     }
 
     [Fact]
@@ -46,6 +56,8 @@ public sealed class LiveComponentsTests
         LiveComponents<Registered>.CopyTo(first, listed);
 
         Assert.Equal([mine], listed);
+        Assert.Equal([mine], LiveComponents<Registered>.Registered(first).ToArray());
+        Assert.True(LiveComponents<Registered>.Registered(new Scene()).IsEmpty);
     }
 
     private static void Apply(string change, Scene scene, SceneObject parent, Registered target, SceneObject inactive)

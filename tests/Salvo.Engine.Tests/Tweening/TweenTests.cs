@@ -81,6 +81,30 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Tweens_and_a_sequence_on_reserved_slots_play_and_complete_without_allocating()
+    {
+        Tweens.Reserve(4);
+        Action completed = () => _completions++;
+        Tweens.Move(Target, Vector3.Zero, 0f).OnComplete(completed);
+        _stepper.Step();
+        _completions = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.Move(Target, new Vector3(1f, 0f, 0f), 0.1f).OnComplete(completed);
+        Tweens.Sequence()
+            .Append(Tweens.MoveLocalY(Target, 2f, 0.1f))
+            .Append(Tweens.RotateLocal(Target, new Vector3(0f, 90f, 0f), 0.1f))
+            .OnComplete(completed);
+        _stepper.Step(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, _completions);
+        Assert.Equal(0, Tweens.Count);
+        Assert.Equal(2f, Target.LocalPosition.Y, Precision);
+    }
+
+    [Fact]
     public void Tween_made_during_a_frame_counts_from_that_frame()
     {
         _object.AddComponent<StartsTweenAtFrame>().Configure(frame: 5, () => Tweens.MoveX(Target, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(() => _completions++));

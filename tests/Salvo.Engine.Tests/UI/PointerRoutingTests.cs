@@ -22,6 +22,28 @@ public sealed class PointerRoutingTests
         Assert.False(button.IsPressed);
     }
 
+    [Theory]
+    [InlineData(540, 1580)] // on the button: the canvas takes the press
+    [InlineData(100, 200)]  // beside it: a steering finger
+    public void The_first_press_of_a_new_scene_allocates_nothing(float x, float y)
+    {
+        // Another scene's press first, so only the new scene's own room counts.
+        var warm = new UiFixture();
+        warm.Button("Start", 340, 1500, 400, 160);
+        warm.TapAndCountFingers(x, y);
+        warm.TapAndCountFingers(x, y);
+        var ui = new UiFixture();
+        ui.Button("Start", 340, 1500, 400, 160);
+        ui.Step();
+        ui.Input.PointerDown(ui.Pixel(x, y));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_press_beside_every_widget_is_a_steering_finger()
     {

@@ -29,6 +29,24 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void A_constant_line_written_again_allocates_nothing_and_made_up_texts_still_come_out_whole()
+    {
+        // Constant lines (state names, service events) come in quiet frames of play.
+        var madeUp = string.Concat("made ", 3.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Message("steady", "P");
+        Log.Message(madeUp);
+        Log.Message("steady", "P");
+
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        Log.Message("steady", "P");
+        var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Log.Message(madeUp);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["P: steady", ": made 3", "P: steady", "P: steady", ": made 3"], _fixture.Messages);
+    }
+
+    [Fact]
     public void Lines_go_to_the_scene_current_on_the_calling_flow()
     {
         var other = new SceneFixture();

@@ -191,6 +191,27 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Rebuilding_the_flock_of_a_warm_rig_takes_up_the_new_members_without_allocating()
+    {
+        // A launch's follow-up rebuilds the flock in a frame of its own, once per rocket.
+        var rig = Playing(new CombatRig());
+        rig.Scene.Tweens.Reserve(8);
+        rig.Flock.ReserveAgents(8);
+        rig.AddRocket(current: true);
+        rig.AddAIRockets(2);
+        rig.Player.UpdateAIRockets();
+        var joining = rig.AddAIRockets(1)[0];
+
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        rig.Player.UpdateAIRockets();
+        var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, rig.Flock.Members.Count);
+        Assert.Contains(joining.Transform.Parent!.SceneObject.GetComponent<PathAgent>()!, rig.Flock.Members);
+    }
+
+    [Fact]
     public void The_flock_led_by_the_container_on_the_road_flies_at_the_current_rockets_height()
     {
         var rig = Playing(new CombatRig());

@@ -173,31 +173,34 @@ public sealed class AdMediationSystem : OstrelSystem
         m.InterstitialAdClosed -= _interstitialClosed;
     }
 
-    private static void Note(string eventName) => Log.Message("Ads: " + eventName);
+    // The lines of events without details are constants, composed by the compiler, so writing them allocates nothing.
+    private const string Ads = "Ads: ";
 
     private static void Note(string eventName, AdError error)
-        => Log.Message("Ads: " + eventName + " code " + error.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + error.Description);
+        => Log.Message(Ads + eventName + " code " + error.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + error.Description);
 
-    private void RewardedVideoAdOpenedEvent() => Note(nameof(RewardedVideoAdOpenedEvent));
+    private void RewardedVideoAdOpenedEvent() => Log.Message(Ads + nameof(RewardedVideoAdOpenedEvent));
 
-    private void RewardedVideoAdClosedEvent() => Note(nameof(RewardedVideoAdClosedEvent));
+    private void RewardedVideoAdClosedEvent() => Log.Message(Ads + nameof(RewardedVideoAdClosedEvent));
 
     private void RewardedVideoAvailabilityChangedEvent(bool canShowAd)
     {
-        Note(nameof(RewardedVideoAvailabilityChangedEvent) + " value = " + (canShowAd ? "True" : "False"));
+        Log.Message(canShowAd
+            ? Ads + nameof(RewardedVideoAvailabilityChangedEvent) + " value = True"
+            : Ads + nameof(RewardedVideoAvailabilityChangedEvent) + " value = False");
         if (RewardedAdAvailability is { } availability)
         {
             availability.Value = canShowAd;
         }
     }
 
-    private void RewardedVideoAdStartedEvent() => Note(nameof(RewardedVideoAdStartedEvent));
+    private void RewardedVideoAdStartedEvent() => Log.Message(Ads + nameof(RewardedVideoAdStartedEvent));
 
-    private void RewardedVideoAdEndedEvent() => Note(nameof(RewardedVideoAdEndedEvent));
+    private void RewardedVideoAdEndedEvent() => Log.Message(Ads + nameof(RewardedVideoAdEndedEvent));
 
     private void RewardedVideoAdRewardedEvent(AdPlacement placement)
     {
-        Note(nameof(RewardedVideoAdRewardedEvent) + " amount = " + placement.RewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " name = " + placement.RewardName);
+        Log.Message(Ads + nameof(RewardedVideoAdRewardedEvent) + " amount = " + placement.RewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " name = " + placement.RewardName);
         RewardedAdDone?.Invoke(true);
     }
 
@@ -207,11 +210,11 @@ public sealed class AdMediationSystem : OstrelSystem
         RewardedAdDone?.Invoke(false);
     }
 
-    private void RewardedVideoAdClickedEvent(AdPlacement placement) => Note(nameof(RewardedVideoAdClickedEvent) + " name = " + placement.RewardName);
+    private void RewardedVideoAdClickedEvent(AdPlacement placement) => Log.Message(Ads + nameof(RewardedVideoAdClickedEvent) + " name = " + placement.RewardName);
 
     private void InterstitialAdReadyEvent()
     {
-        Note(nameof(InterstitialAdReadyEvent));
+        Log.Message(Ads + nameof(InterstitialAdReadyEvent));
         if (InterstitialAdAvailability is { } availability)
         {
             availability.Value = true;
@@ -220,17 +223,17 @@ public sealed class AdMediationSystem : OstrelSystem
 
     private void InterstitialAdLoadFailedEvent(AdError error) => Note(nameof(InterstitialAdLoadFailedEvent), error);
 
-    private void InterstitialAdShowSucceededEvent() => Note(nameof(InterstitialAdShowSucceededEvent));
+    private void InterstitialAdShowSucceededEvent() => Log.Message(Ads + nameof(InterstitialAdShowSucceededEvent));
 
     private void InterstitialAdShowFailedEvent(AdError error) => Note(nameof(InterstitialAdShowFailedEvent), error);
 
-    private void InterstitialAdClickedEvent() => Note(nameof(InterstitialAdClickedEvent));
+    private void InterstitialAdClickedEvent() => Log.Message(Ads + nameof(InterstitialAdClickedEvent));
 
-    private void InterstitialAdOpenedEvent() => Note(nameof(InterstitialAdOpenedEvent));
+    private void InterstitialAdOpenedEvent() => Log.Message(Ads + nameof(InterstitialAdOpenedEvent));
 
     private void InterstitialAdClosedEvent()
     {
-        Note(nameof(InterstitialAdClosedEvent));
+        Log.Message(Ads + nameof(InterstitialAdClosedEvent));
         _mediation?.LoadInterstitial();
     }
 }

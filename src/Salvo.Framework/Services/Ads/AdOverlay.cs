@@ -24,6 +24,11 @@ public sealed class AdOverlay : Component
     private static readonly ColorRgba Badge = new(1f, 0.86f, 0.1f);
     private static readonly ColorRgba Ink = new(0.08f, 0.08f, 0.1f);
 
+    // The countdown's lines are written while the overlay is built, so the once-a-second change allocates nothing;
+    // a countdown longer than this composes its earlier lines as they come.
+    private const int PreparedSeconds = 60;
+
+    private string[] _countdownLines = Array.Empty<string>();
     private UiText? _countdownText;
     private UiText? _closeText;
     private UiRect? _progressFill;
@@ -69,6 +74,7 @@ public sealed class AdOverlay : Component
         overlay.Kind = kind;
         overlay.RemainingSeconds = Math.Max(0f, seconds);
         overlay._totalSeconds = overlay.RemainingSeconds;
+        overlay.PrepareCountdownLines();
         overlay.Build(root);
         overlay.ShowCountdown();
         return overlay;
@@ -170,7 +176,22 @@ public sealed class AdOverlay : Component
         }
 
         _shownSeconds = seconds;
+        _countdownText!.Text = seconds < _countdownLines.Length ? _countdownLines[seconds] : CountdownLine(seconds);
+    }
+
+    private void PrepareCountdownLines()
+    {
+        var count = Math.Min((int)MathF.Ceiling(_totalSeconds), PreparedSeconds) + 1;
+        _countdownLines = new string[count];
+        for (var seconds = 0; seconds < count; seconds++)
+        {
+            _countdownLines[seconds] = CountdownLine(seconds);
+        }
+    }
+
+    private string CountdownLine(int seconds)
+    {
         var shown = seconds.ToString(CultureInfo.InvariantCulture);
-        _countdownText!.Text = Kind == AdKind.Rewarded ? "Reward in " + shown + " s" : "Closes in " + shown + " s";
+        return Kind == AdKind.Rewarded ? "Reward in " + shown + " s" : "Closes in " + shown + " s";
     }
 }
