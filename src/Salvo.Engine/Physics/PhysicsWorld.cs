@@ -19,7 +19,8 @@ namespace Salvo.Engine.Physics;
 /// fixed steps of <see cref="FixedDeltaTime"/> (at most <see cref="MaxStepsPerFrame"/> a frame; time beyond that is
 /// dropped, so a long hitch slows the world down rather than spiralling). Each step: registrations and moved transforms
 /// are brought into the world, forces are applied, kinematic bodies get the velocity that takes them to their
-/// transforms, the world steps single-threaded (reproducible), dynamic bodies write their transforms, then
+/// transforms, the world steps single-threaded (reproducible) with overlaps pushed apart no faster than
+/// <see cref="Rigidbody.MaxDepenetrationVelocity"/> allows, dynamic bodies write their transforms, then
 /// <see cref="Component.OnCollisionEnter"/> runs for the pairs that started touching. What those callbacks change takes
 /// effect before the next step.
 /// </para>
@@ -78,6 +79,8 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPreFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostFilter;
     private readonly World.WorldStep _accumulateImpulses;
+    private readonly World.WorldStep _recordSubstepStart;
+    private readonly World.WorldStep _limitDepenetration;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _accumulator;
@@ -96,6 +99,8 @@ public sealed class PhysicsWorld
         _sweepPreFilter = AcceptsQueryLayer;
         _sweepPostFilter = static result => result.Lambda > 0f;
         _accumulateImpulses = AccumulateImpulses;
+        _recordSubstepStart = _ => DepenetrationLimit.Record(_bodies);
+        _limitDepenetration = step => DepenetrationLimit.Apply(_bodies, step.SubstepDt, _world!.Gravity);
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
@@ -531,6 +536,8 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = _layers,
             SolveMode = SolveMode.Deterministic,
         };
+        _world.PreSubStep += _recordSubstepStart;
+        _world.PostSubStep += _limitDepenetration;
         _world.PostSubStep += _accumulateImpulses;
         Warm(_world);
         return _world;
