@@ -19,7 +19,8 @@ namespace Salvo.Engine.Physics;
 /// fixed steps of <see cref="FixedDeltaTime"/> (at most <see cref="MaxStepsPerFrame"/> a frame; time beyond that is
 /// dropped, so a long hitch slows the world down rather than spiralling). Each step: registrations and moved transforms
 /// are brought into the world, forces are applied, kinematic bodies get the velocity that takes them to their
-/// transforms, the world steps single-threaded (reproducible), dynamic bodies write their transforms, then
+/// transforms, the world steps single-threaded (reproducible) with overlaps pushed apart no faster than
+/// <see cref="Rigidbody.MaxDepenetrationVelocity"/> allows, dynamic bodies write their transforms, then
 /// <see cref="Component.OnCollisionEnter"/> runs for the pairs that started touching. What those callbacks change takes
 /// effect before the next step.
 /// </para>
@@ -50,8 +51,14 @@ public sealed class PhysicsWorld
     /// </summary>
     public const float TeleportDistance = 5f;
 
-    /// <summary>Clusters of eight boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
-    private const int WarmClusters = 4;
+    /// <summary>Piles of boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
+    private const int WarmPiles = 10;
+
+    /// <summary>
+    /// Boxes in each warm pile, all inside each other: each ends up with room for this many contacts (the others and
+    /// the slab) and connections, as much as a piece in a heap of wreckage or a tile under it needs.
+    /// </summary>
+    private const int WarmPileSize = 20;
 
     /// <summary>Single boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
     private const int WarmSingles = 48;
@@ -78,6 +85,8 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPreFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostFilter;
     private readonly World.WorldStep _accumulateImpulses;
+    private readonly World.WorldStep _recordSubstepStart;
+    private readonly World.WorldStep _limitDepenetration;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _accumulator;
@@ -96,6 +105,8 @@ public sealed class PhysicsWorld
         _sweepPreFilter = AcceptsQueryLayer;
         _sweepPostFilter = static result => result.Lambda > 0f;
         _accumulateImpulses = AccumulateImpulses;
+        _recordSubstepStart = _ => DepenetrationLimit.Record(_bodies);
+        _limitDepenetration = step => DepenetrationLimit.Apply(_bodies, step.SubstepDt, _world!.Gravity);
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
@@ -496,7 +507,13 @@ public sealed class PhysicsWorld
     {
         var world = EnsureWorld();
         reused = _parkedBodies.TryPop(out var body);
-        return body ?? world.CreateRigidBody();
+        if (body is null)
+        {
+            body = world.CreateRigidBody();
+            IslandRoom.Reserve(body.Island);
+        }
+
+        return body;
     }
 
     /// <summary>
@@ -531,22 +548,26 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = _layers,
             SolveMode = SolveMode.Deterministic,
         };
+        _world.PreSubStep += _recordSubstepStart;
+        _world.PostSubStep += _limitDepenetration;
         _world.PostSubStep += _accumulateImpulses;
         Warm(_world);
         return _world;
     }
 
     /// <summary>
-    /// Steps a slab with boxes on it once, far below the play space, and parks them all: clusters of eight boxes that
-    /// overlap each other (many contacts per body, islands of several bodies) and single boxes (many islands solved at
-    /// once, many contacts on the slab). Play would otherwise grow the world's arbiter table and pools, the bodies'
-    /// contact sets and connections, the islands and the solver's lists inside its steps, a little after every hit for a
-    /// long while; this grows them once, when the world is made.
+    /// Steps a slab with boxes on it once, far below the play space, and parks them all: piles of boxes inside each
+    /// other (many contacts and connections per body, islands of many bodies) and single boxes (many islands solved at
+    /// once, many contacts on the slab), then reserves room in every island and in the list of islands going to sleep (see <see cref="IslandRoom"/>). Play would
+    /// otherwise grow the world's arbiter table and pools, the bodies' contact sets and connections, the islands and the
+    /// solver's lists inside its steps, a little after every hit for a long while; this grows them once, when the world
+    /// is made.
     /// </summary>
     private void Warm(World world)
     {
         var origin = new JVector(0f, -10000f, 0f);
-        var boxes = new JitterBody[1 + (WarmClusters * 8) + WarmSingles];
+        var piled = WarmPiles * WarmPileSize;
+        var boxes = new JitterBody[1 + piled + WarmSingles];
         for (var i = 0; i < boxes.Length; i++)
         {
             var body = world.CreateRigidBody();
@@ -562,28 +583,34 @@ public sealed class PhysicsWorld
 
             body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
             body.AffectedByGravity = false;
-            var place = i < WarmClusters * 8
-                ? new JVector(i / 8 * 4f, 0.45f, 2f) + (new JVector(i & 1, (i >> 1) & 1, (i >> 2) & 1) * 0.5f)
-                : new JVector((i - (WarmClusters * 8)) * 2f, 0.45f, -2f);
+
+            var place = i < piled
+                ? new JVector(i / WarmPileSize * 4f, 0.45f, 2f) + (new JVector(i % WarmPileSize, i % 3, i % 5) * 0.01f)
+                : new JVector((i - piled) * 2f, 0.45f, -2f);
             body.Position = origin - new JVector(WarmSingles, 0f, 0f) + place;
         }
 
         world.Step(FixedDeltaTime, multiThread: false);
 
-        // Parked last, taken first: the slab with room for many contacts (a level's first static collider is often its
-        // ground), then the clustered boxes with room for several.
-        var clustered = WarmClusters * 8;
-        for (var i = clustered; i < boxes.Length - 1; i++)
+        // Made dynamic, the slab connects to every box on it: the rigidbody that takes it has room for connections too.
+        var slab = boxes[^1];
+        slab.AffectedByGravity = false;
+        slab.MotionType = MotionType.Dynamic;
+
+        // Parked last, taken first: the slab with room for many contacts (the first body to enter the world is often a
+        // level's ground or a heap's centre), then the piled boxes with room for many.
+        for (var i = piled; i < boxes.Length - 1; i++)
         {
             ParkWarm(boxes[i]);
         }
 
-        for (var i = 0; i < clustered; i++)
+        for (var i = 0; i < piled; i++)
         {
             ParkWarm(boxes[i]);
         }
 
-        ParkWarm(boxes[^1]);
+        ParkWarm(slab);
+        IslandRoom.Reserve(world);
     }
 
     private void ParkWarm(JitterBody body)

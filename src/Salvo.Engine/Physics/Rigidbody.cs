@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Salvo.Engine.Scenes;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -17,7 +18,11 @@ namespace Salvo.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>The <see cref="MaxDepenetrationVelocity"/> a rigidbody starts with, in world units per second.</summary>
+    public const float DefaultMaxDepenetrationVelocity = 10f;
+
     private float _mass = 1f;
+    private float _maxDepenetrationVelocity = DefaultMaxDepenetrationVelocity;
     private bool _isKinematic;
     private bool _useGravity = true;
     private Vector3 _velocity;
@@ -36,6 +41,27 @@ public sealed class Rigidbody : Component
 
             _mass = value;
             Body?.SetMassInertia(value);
+        }
+    }
+
+    /// <summary>
+    /// Fastest speed, in world units per second, at which contacts push this body out of something it overlaps (sunk
+    /// into the ground in one step, or placed inside another body), beyond how fast it was already moving away and its
+    /// bounce: it comes out gently instead of leaping. Thrown bodies keep their speed, and bodies that only touch are
+    /// not affected. Where two dynamic bodies overlap, the smaller of their bounds holds. Must be positive;
+    /// <see cref="float.PositiveInfinity"/> leaves the push as the solver makes it.
+    /// </summary>
+    public float MaxDepenetrationVelocity
+    {
+        get => _maxDepenetrationVelocity;
+        set
+        {
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A rigidbody's depenetration speed bound must be positive.");
+            }
+
+            _maxDepenetrationVelocity = value;
         }
     }
 
@@ -153,6 +179,12 @@ public sealed class Rigidbody : Component
     internal int BodyIndex { get; set; } = -1;
 
     internal bool IsPending { get; set; }
+
+    /// <summary>Where the body was at the start of the substep being solved.</summary>
+    internal JVector SubstepStartPosition { get; set; }
+
+    /// <summary>The body's velocity at the start of the substep being solved, before gravity.</summary>
+    internal JVector SubstepStartVelocity { get; set; }
 
     internal uint SeenWorldVersion { get; set; }
 

@@ -32,7 +32,9 @@ public static class BossTemplates
     public static UiSprite ObjectiveIcon { get; } = UiSprite.FromTexture(Crown());
 
     // A narrower fan than a tank's (±45°): the boss bursts up the lane into the finish's walls, in the end camera's view.
-    private static TankTemplates.ObstacleTraits Traits => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 4f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss);
+    // Its big, fast-spinning pieces dig their corners deep into the ground; pushed out gently, they stay on the finish.
+    private static TankTemplates.ObstacleTraits Traits => new(MainScore: 10, CollateralScore: 0, DebrisSpread: 4f, PieceMass: 4f, MarkerHeight: 8.5f, Palette.Boss,
+        PieceDepenetrationSpeed: 4f);
 
     /// <summary>Adds this family to <paramref name="catalog"/>.</summary>
     public static void Register(TemplateCatalog catalog) => catalog.Add(Boss, TemplateKind.Boss);

@@ -53,6 +53,7 @@ public static class TankTemplates
             piece.Layer = GameLayers.Projectile;
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = traits.PieceMass;
+            body.MaxDepenetrationVelocity = traits.PieceDepenetrationSpeed;
 
             // Kinematic from the start, so a copy just made or just taken from its pool hangs still before the
             // obstacle starts and takes over its pieces.
@@ -71,6 +72,10 @@ public static class TankTemplates
         return obstacle;
     }
 
-    /// <summary>What makes one kind of obstacle play differently: its scores, how widely it breaks, how heavy its pieces are, its marker.</summary>
-    internal sealed record ObstacleTraits(int MainScore, int CollateralScore, float DebrisSpread, float PieceMass, float MarkerHeight, ColorRgba MarkerColor);
+    /// <summary>
+    /// What makes one kind of obstacle play differently: its scores, how widely it breaks, how heavy its pieces are, its
+    /// marker, and how fast a piece that sinks into the ground or a wall is pushed back out.
+    /// </summary>
+    internal sealed record ObstacleTraits(int MainScore, int CollateralScore, float DebrisSpread, float PieceMass, float MarkerHeight, ColorRgba MarkerColor,
+        float PieceDepenetrationSpeed = Rigidbody.DefaultMaxDepenetrationVelocity);
 }
