@@ -63,6 +63,12 @@ public sealed class PhysicsWorld
     /// <summary>Single boxes a new world is warmed with (see <see cref="Warm"/>).</summary>
     private const int WarmSingles = 48;
 
+    /// <summary>
+    /// Pairs that can start touching in one step without growing the lists that carry them to the notifications: a
+    /// wreck bursting into a heap starts a few hundred at once.
+    /// </summary>
+    private const int ContactsPerStep = 512;
+
     /// <summary>Angular velocity kept per step (linear velocity is not damped, as projectiles need).</summary>
     private const float AngularDampingPerStep = 0.05f * FixedDeltaTime;
 
@@ -77,8 +83,8 @@ public sealed class PhysicsWorld
     private readonly List<Arbiter> _scratchArbiters = new();
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Stack<JitterBody> _parkedBodies = new();
-    private readonly List<PendingContact> _newContacts = new(64);
-    private readonly List<ContactEvent> _events = new(64);
+    private readonly List<PendingContact> _newContacts = new(ContactsPerStep);
+    private readonly List<ContactEvent> _events = new(ContactsPerStep);
     private readonly Collision _collision = new();
     private readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     private readonly DynamicTree.RayCastFilterPost _rayPostFilter;
@@ -510,7 +516,7 @@ public sealed class PhysicsWorld
         if (body is null)
         {
             body = world.CreateRigidBody();
-            IslandRoom.Reserve(body.Island);
+            StepRoom.Reserve(body.Island);
         }
 
         return body;
@@ -558,10 +564,10 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Steps a slab with boxes on it once, far below the play space, and parks them all: piles of boxes inside each
     /// other (many contacts and connections per body, islands of many bodies) and single boxes (many islands solved at
-    /// once, many contacts on the slab), then reserves room in every island and in the list of islands going to sleep (see <see cref="IslandRoom"/>). Play would
-    /// otherwise grow the world's arbiter table and pools, the bodies' contact sets and connections, the islands and the
-    /// solver's lists inside its steps, a little after every hit for a long while; this grows them once, when the world
-    /// is made.
+    /// once, many contacts on the slab); then reserves what Jitter2 cannot be made to grow this way (see
+    /// <see cref="StepRoom"/>). Play would otherwise grow the world's arbiter table and pools, the bodies' contact sets
+    /// and connections, the islands and the solver's lists inside its steps, a little after every hit for a long while;
+    /// this grows them once, when the world is made.
     /// </summary>
     private void Warm(World world)
     {
@@ -610,7 +616,7 @@ public sealed class PhysicsWorld
         }
 
         ParkWarm(slab);
-        IslandRoom.Reserve(world);
+        StepRoom.Reserve(world);
     }
 
     private void ParkWarm(JitterBody body)

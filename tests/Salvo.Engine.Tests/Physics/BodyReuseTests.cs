@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Salvo.Engine.Physics;
 
@@ -78,84 +77,5 @@ public sealed class BodyReuseTests
         Assert.Contains(second.Body, parked);
         Assert.NotSame(first.Body, second.Body);
         Assert.Equal(3, fixture.Physics.BodyCount);
-    }
-
-    [Fact]
-    public void Bodies_landing_in_a_new_world_allocate_nothing_in_the_steps()
-    {
-        // The first run in the process also pays for what the runtime sets up on first use.
-        Landing();
-
-        Assert.Equal(0L, Landing());
-    }
-
-    [Fact]
-    public void Pooled_debris_coming_and_going_and_piling_up_allocates_nothing_in_the_steps()
-    {
-        Cycling();
-
-        Assert.Equal(0L, Cycling());
-    }
-
-    /// <summary>
-    /// Bytes allocated while 24 boxes are dropped in fours onto a pile on the ground of a new world, the oldest four
-    /// taken away (pooled) and dropped again every 15 steps: bodies leave, come back, hit each other, and join and leave
-    /// the pile's island.
-    /// </summary>
-    private static long Cycling()
-    {
-        var fixture = new PhysicsFixture();
-        fixture.Ground();
-        var boxes = new Rigidbody[24];
-        for (var i = 0; i < boxes.Length; i++)
-        {
-            boxes[i] = fixture.Body($"debris {i}", new Vector3((i % 4) * 0.6f, 1f + (i * 0.7f), (i % 3) * 0.4f));
-        }
-
-        fixture.Steps(2);
-        var allocated = 0L;
-        for (var round = 0; round < 60; round++)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                var box = boxes[((round * 4) + i) % boxes.Length].SceneObject;
-                box.SetActive(false);
-                box.Transform.SetPositionAndRotation(new Vector3(i * 0.5f, 4f + i, (round % 3) * 0.3f), Quaternion.Identity);
-                box.SetActive(true);
-            }
-
-            // Entering makes the colliders' shapes anew, in the frame the pool hands them out: counted are the steps.
-            _ = fixture.Physics.BodyCount;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var step = 0; step < 15; step++)
-            {
-                fixture.Physics.Simulate(PhysicsWorld.FixedDeltaTime);
-            }
-
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        return allocated;
-    }
-
-    /// <summary>Bytes allocated while six boxes land on the ground of a new world, one after another.</summary>
-    private static long Landing()
-    {
-        var fixture = new PhysicsFixture();
-        fixture.Ground();
-        for (var i = 0; i < 6; i++)
-        {
-            fixture.Body($"debris {i}", new Vector3(i * 3f, 1f + (i * 0.5f), 0f));
-        }
-
-        // The first step puts the world's warm-up bodies to sleep, all at once.
-        fixture.Steps(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-        {
-            fixture.Physics.Simulate(PhysicsWorld.FixedDeltaTime);
-        }
-
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -142,19 +142,6 @@ public sealed class DepenetrationTests
         Assert.Equal(0f, box.Velocity.Length(), 1);
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(float.NaN)]
-    public void A_bound_that_is_not_positive_is_refused(float bound)
-    {
-        var fixture = new PhysicsFixture();
-        var box = fixture.Body("box", Vector3.Zero);
-
-        Assert.Throws<ArgumentOutOfRangeException>(() => box.MaxDepenetrationVelocity = bound);
-        Assert.Equal(Rigidbody.DefaultMaxDepenetrationVelocity, box.MaxDepenetrationVelocity);
-    }
-
     /// <summary>The fastest the box rose in any step, by its velocity or by how far it moved.</summary>
     private static float Rise(PhysicsFixture fixture, Rigidbody box, int steps, out float highest)
     {

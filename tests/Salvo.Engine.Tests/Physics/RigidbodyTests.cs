@@ -268,18 +268,24 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(float.NaN)]
-    public void A_mass_that_is_not_positive_is_refused_and_the_old_one_kept(float mass)
+    [InlineData(nameof(Rigidbody.Mass), 0f)]
+    [InlineData(nameof(Rigidbody.Mass), -1f)]
+    [InlineData(nameof(Rigidbody.Mass), float.NaN)]
+    [InlineData(nameof(Rigidbody.MaxDepenetrationVelocity), 0f)]
+    [InlineData(nameof(Rigidbody.MaxDepenetrationVelocity), -1f)]
+    [InlineData(nameof(Rigidbody.MaxDepenetrationVelocity), float.NaN)]
+    public void A_setting_that_is_not_positive_is_refused_and_the_old_one_kept(string setting, float value)
     {
         var fixture = new PhysicsFixture();
         var body = fixture.Body("box", Vector3.Zero, mass: 2f);
+        body.MaxDepenetrationVelocity = 3f;
+        Action set = setting == nameof(Rigidbody.Mass) ? () => body.Mass = value : () => body.MaxDepenetrationVelocity = value;
 
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(set);
 
         Assert.Contains("positive", error.Message, StringComparison.Ordinal);
         Assert.Equal(2f, body.Mass);
+        Assert.Equal(3f, body.MaxDepenetrationVelocity);
     }
 
     [Fact]
