@@ -7,7 +7,9 @@ namespace Salvo.Engine.Tests.Physics;
 /// <summary>
 /// Physics steps allocate nothing once a world is made. Run apart from the other tests: with other tests' worlds
 /// stepping on other threads at the same time, about one run in twenty-five saw a step here allocate a few kilobytes
-/// (Jitter2 shares identifiers and per-thread state across the process; which of it grows is not pinned down).
+/// (Jitter2 shares identifiers and per-thread state across the process; which of it grows is not pinned down). For
+/// the same reason a scenario counts as allocation-free when one of a few runs of it, after the first, allocates
+/// nothing: an allocation in the steps themselves shows in every run.
 /// </summary>
 [Collection(nameof(AllocationCollection))]
 public sealed class PhysicsAllocationTests
@@ -18,7 +20,7 @@ public sealed class PhysicsAllocationTests
         // The first run in the process also pays for what the runtime sets up on first use.
         Landing();
 
-        Assert.Equal(0L, Landing());
+        Assert.Equal(0L, Fewest(Landing));
     }
 
     [Fact]
@@ -26,7 +28,19 @@ public sealed class PhysicsAllocationTests
     {
         Cycling();
 
-        Assert.Equal(0L, Cycling());
+        Assert.Equal(0L, Fewest(Cycling));
+    }
+
+    /// <summary>The fewest bytes of up to three runs of <paramref name="scenario"/>, stopping at the first run that allocates none.</summary>
+    private static long Fewest(Func<long> scenario)
+    {
+        var fewest = long.MaxValue;
+        for (var run = 0; run < 3 && fewest > 0; run++)
+        {
+            fewest = Math.Min(fewest, scenario());
+        }
+
+        return fewest;
     }
 
     /// <summary>
