@@ -33,8 +33,12 @@ internal static class DepenetrationLimit
         }
     }
 
-    /// <summary>Takes back what overlapping contacts pushed apart beyond the bound in the substep of <paramref name="dt"/> seconds just solved.</summary>
-    public static void Apply(List<Rigidbody> bodies, float dt, JVector gravity)
+    /// <summary>
+    /// Takes back what overlapping contacts pushed apart beyond the bound in the substep of <paramref name="dt"/> seconds
+    /// just solved. Each body's contacts are taken in <see cref="ArbiterOrder"/> (through <paramref name="scratch"/>), as
+    /// each correction changes what the next one sees.
+    /// </summary>
+    public static void Apply(List<Rigidbody> bodies, List<Arbiter> scratch, float dt, JVector gravity)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -45,8 +49,16 @@ internal static class DepenetrationLimit
             }
 
             var body = rigidbody.Body!;
+            scratch.Clear();
             foreach (var arbiter in body.Contacts)
             {
+                scratch.Add(arbiter);
+            }
+
+            scratch.Sort(ArbiterOrder.ByShapePair);
+            for (var c = 0; c < scratch.Count; c++)
+            {
+                var arbiter = scratch[c];
                 var isSecond = ReferenceEquals(arbiter.Body2, body);
                 var partner = isSecond ? arbiter.Body1 : arbiter.Body2;
                 var other = partner.Tag as Rigidbody;

@@ -81,6 +81,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<IDynamicTreeProxy> _scratchProxies = new();
     private readonly List<Arbiter> _scratchArbiters = new();
+    private readonly List<Arbiter> _scratchContacts = new(16);
     private readonly Dictionary<ulong, Collider> _collidersByShapeId = new();
     private readonly Stack<JitterBody> _parkedBodies = new();
     private readonly List<PendingContact> _newContacts = new(ContactsPerStep);
@@ -112,7 +113,7 @@ public sealed class PhysicsWorld
         _sweepPostFilter = static result => result.Lambda > 0f;
         _accumulateImpulses = AccumulateImpulses;
         _recordSubstepStart = _ => DepenetrationLimit.Record(_bodies);
-        _limitDepenetration = step => DepenetrationLimit.Apply(_bodies, step.SubstepDt, _world!.Gravity);
+        _limitDepenetration = step => DepenetrationLimit.Apply(_bodies, _scratchContacts, step.SubstepDt, _world!.Gravity);
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
@@ -1173,6 +1174,7 @@ public sealed class PhysicsWorld
             }
         }
 
+        _scratchArbiters.Sort(ArbiterOrder.ByShapePair);
         for (var i = 0; i < _scratchArbiters.Count; i++)
         {
             var arbiter = _scratchArbiters[i];
