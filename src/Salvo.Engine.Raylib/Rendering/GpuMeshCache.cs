@@ -8,7 +8,10 @@ namespace Salvo.Engine.Raylib.Rendering;
 /// <summary>Uploads each engine mesh once, the first time it is drawn, and keeps it until <see cref="Dispose"/>.</summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, RlMesh> _meshes = new();
+    /// <summary>Meshes the table has room for from the start: a game's every model, so a first upload in play does not grow it.</summary>
+    private const int InitialCapacity = 256;
+
+    private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(InitialCapacity);
 
     public int Count => _meshes.Count;
 
