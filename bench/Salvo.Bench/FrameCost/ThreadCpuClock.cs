@@ -19,21 +19,21 @@ internal static partial class ThreadCpuClock
 
     private static bool TryRead(out TimeSpan time)
     {
-        if (ClockGetTime(ThreadCpuTimeClock, out var spec) != 0)
+        if (ClockGetTime(ThreadCpuTimeClock, out var reading) != 0)
         {
             time = TimeSpan.Zero;
             return false;
         }
 
-        time = TimeSpan.FromTicks((spec.Seconds * TimeSpan.TicksPerSecond) + (spec.Nanoseconds / 100));
+        time = TimeSpan.FromTicks((reading.Seconds * TimeSpan.TicksPerSecond) + (reading.Nanoseconds / 100));
         return true;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static partial int ClockGetTime(int clock, out ClockReading time);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
