@@ -10,11 +10,11 @@ namespace Salvo.Engine.Physics;
 /// </summary>
 internal static class ArbiterOrder
 {
-    public static int ByShapePair(Arbiter a, Arbiter b)
+    public static int ByShapePair(Arbiter a, Arbiter b) => ByShapePair(a.Handle.Data.Key, b.Handle.Data.Key);
+
+    public static int ByShapePair(ArbiterKey a, ArbiterKey b)
     {
-        ref var first = ref a.Handle.Data;
-        ref var second = ref b.Handle.Data;
-        var order = first.Key.Key1.CompareTo(second.Key.Key1);
-        return order != 0 ? order : first.Key.Key2.CompareTo(second.Key.Key2);
+        var order = a.Key1.CompareTo(b.Key1);
+        return order != 0 ? order : a.Key2.CompareTo(b.Key2);
     }
 }

@@ -451,11 +451,7 @@ public sealed class PhysicsWorld
 
     private static int ByShapeId(Collider a, Collider b) => a.Shape!.ShapeId.CompareTo(b.Shape!.ShapeId);
 
-    private static int ByShapePair(PendingContact a, PendingContact b)
-    {
-        var first = a.Key.Key1.CompareTo(b.Key.Key1);
-        return first != 0 ? first : a.Key.Key2.CompareTo(b.Key.Key2);
-    }
+    private static int ByShapePair(PendingContact a, PendingContact b) => ArbiterOrder.ByShapePair(a.Key, b.Key);
 
     private static float SumImpulses(ref ContactData data)
     {
